@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using TamzoPizza.Platform.Engine;
+
+namespace TamzoPizza.Platform.Desktop;
+
+/// <summary>
+/// Reads, while the window opens, the cached art that the first frame needed last time (a list
+/// kept beside the cache). The first scene's preload then takes those pictures from memory. The
+/// keys are computed from the SVGs as they are now, so an edited picture simply misses.
+/// </summary>
+sealed class ArtPrefetch : IDisposable
+{
+    const string ListName = "first-frame.list";
+
+    readonly ArtCache cache;
+    // Filled by the reading thread only, and read after joining it.
+    readonly List<Picture> ready = new();
+    readonly Thread reading;
+    string previousList = "";
+
+    public ArtPrefetch(FolderAssets files, ArtCache cache)
+    {
+        this.cache = cache;
+        reading = Background.Start("art prefetch", () => Read(files));
+    }
+
+    sealed record Picture(string Path, int Width, int Height, RasterImage Image);
+
+    string ListFile => Path.Combine(cache.Folder, ListName);
+
+    void Read(FolderAssets files)
+    {
+        // With no list, or a picture that misses, SVGs will be rendered before the first frame:
+        // get the renderer compiled now, while the window opens. On its own thread: the first
+        // scene's preload waits for the list, not for this.
+        if (!ReadList(files)) Background.Start("svg warm-up", WarmUpRenderer);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void WarmUpRenderer() => SvgRasterizer.WarmUp();
+
+    /// <summary>False when the list is missing or a picture on it is not in the cache.</summary>
+    bool ReadList(FolderAssets files)
+    {
+        try
+        {
+            previousList = File.ReadAllText(ListFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        bool all = true;
+        foreach (var line in previousList.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = line.Split(' ', 3);
+            if (parts.Length < 3 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out int w) || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out int h)) continue;
+            try
+            {
+                var key = ArtCache.Key(File.ReadAllBytes(files.SpriteFile(parts[2])), w, h);
+                if (cache.TryRead(key, w, h) is { } image) ready.Add(new Picture(parts[2], w, h, image));
+                else all = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A picture that went away is simply not prefetched.
+            }
+        }
+        return all;
+    }
+
+    /// <summary>The prefetched picture for that sprite and size, if there is one (waits for the reading).</summary>
+    public RasterImage? Take(string path, int width, int height)
+    {
+        reading.Join();
+        int i = ready.FindIndex(p => p.Path == path && p.Width == width && p.Height == height);
+        if (i < 0) return null;
+        var image = ready[i].Image;
+        ready.RemoveAt(i);
+        return image;
+    }
+
+    /// <summary>Remembers what the first frame loaded, for the next start; unchanged lists are not rewritten.</summary>
+    public void Remember(IEnumerable<(string Path, int Width, int Height)> firstFrame)
+    {
+        reading.Join();
+        var text = string.Concat(firstFrame.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Width} {s.Height} {s.Path}\n")));
+        if (text == previousList) return;
+        var temp = $"{ListFile}.{Environment.ProcessId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(cache.Folder);
+            File.WriteAllText(temp, text);
+            File.Move(temp, ListFile, overwrite: true);
+            previousList = text;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only the next start's head start is lost.
+        }
+    }
+
+    public void Dispose()
+    {
+        reading.Join();
+        foreach (var p in ready) p.Image.Dispose();
+        ready.Clear();
+    }
+}

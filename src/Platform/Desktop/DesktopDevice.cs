@@ -1,0 +1,69 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using TamzoPizza.Platform.Engine;
+
+namespace TamzoPizza.Platform.Desktop;
+
+/// <summary>Which addresses the game may hand to the system: absolute http and https ones only.</summary>
+static class AddressPolicy
+{
+    public static bool TryAccept(string? address, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrWhiteSpace(address) || address.Trim() != address) return false;
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var parsed)) return false;
+        if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps) return false;
+        // A space or a control character means the text was not one address.
+        foreach (char c in address)
+            if (c <= ' ' || c == '\u007f') return false;
+        if (string.IsNullOrEmpty(parsed.Host)) return false;
+        uri = parsed;
+        return true;
+    }
+
+    /// <summary>The address as it may go in the log: no query or fragment, no control characters, not too long.</summary>
+    public static string ForLog(string? address)
+    {
+        if (address == null) return "(none)";
+        var text = address;
+        int cut = text.IndexOfAny(['?', '#']);
+        if (cut >= 0) text = text[..cut] + "?…";
+        if (text.Length > 120) text = text[..120] + "…";
+        return string.Create(text.Length, text, (span, s) =>
+        {
+            for (int i = 0; i < s.Length; i++) span[i] = char.IsControl(s[i]) ? '?' : s[i];
+        });
+    }
+}
+
+/// <summary>Opens addresses in the system browser: validated, one argument, never through a shell.</summary>
+public sealed class DesktopDevice : IDeviceServices
+{
+    readonly DebugLog log;
+
+    public DesktopDevice(DebugLog log) => this.log = log;
+
+    public void OpenUrl(string address)
+    {
+        if (!AddressPolicy.TryAccept(address, out var uri))
+        {
+            log.Write($"refused to open address: {AddressPolicy.ForLog(address)}");
+            return;
+        }
+        var start = new ProcessStartInfo(Opener()) { UseShellExecute = false };
+        start.ArgumentList.Add(uri.AbsoluteUri);
+        try
+        {
+            // Fire and forget: the browser lives on its own; the runtime reaps the opener.
+            Process.Start(start)?.Dispose();
+            log.Write($"opened address: {AddressPolicy.ForLog(uri.AbsoluteUri)}");
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
+        {
+            log.Write($"cannot open address ({start.FileName}: {e.Message}): {AddressPolicy.ForLog(uri.AbsoluteUri)}");
+        }
+    }
+
+    static string Opener()
+        => OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+}

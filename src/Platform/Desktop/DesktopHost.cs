@@ -1,0 +1,259 @@
+using System.Globalization;
+using Raylib_cs;
+using TamzoPizza.Platform.Engine;
+using RColor = Raylib_cs.Color;
+
+namespace TamzoPizza.Platform.Desktop;
+
+/// <summary>
+/// The native window around the headless engine: it feeds the engine the pointer, keys, focus and
+/// frame time, steps it once a frame and draws its queue in a 16:9 letterboxed view. It is the
+/// only code that calls raylib.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const string ExitAfterFirstFrameVariable = "TAMZO_EXIT_AFTER_FIRST_FRAME";
+    public const string ScreenshotFolderVariable = "TAMZO_SCREENSHOTS";
+    public const string ScreenshotEveryVariable = "TAMZO_SCREENSHOT_EVERY";
+    const float LongestFrame = 0.1f;
+    static readonly RColor Bars = new(12, 10, 16, 255);
+
+    readonly HostOptions options;
+    readonly DebugLog log;
+    readonly DesktopAudio audio;
+    readonly GameFont font;
+    readonly TextDrawer text;
+    readonly SpriteTextures textures;
+    readonly FrameDrawer drawer;
+    readonly SceneAssets sceneAssets = new();
+    readonly ScreenshotPlan shots;
+    bool windowOpen;
+
+    DesktopHost(HostOptions options, DebugLog log)
+    {
+        this.options = options;
+        this.log = log;
+        var files = new FolderAssets(options.AssetsFolder);
+        var cache = new ArtCache(options.CacheRoot);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+
+        // While the window opens (a few hundred milliseconds of waiting on the display), idle
+        // cores draw the glyphs, read last time's first-frame art, compile the code and start
+        // the sound device. The sound goes last: it loads native libraries, and a thread started
+        // meanwhile would wait for the loader.
+        var fontPath = Path.Combine(files.Root, "fonts", "Comfortaa-Bold.ttf");
+        GameFont? rasterised = null;
+        string? fontProblem = null;
+        var glyphs = Background.Start("glyphs", () => rasterised = GameFont.Rasterise(fontPath, out fontProblem));
+        var prefetch = new ArtPrefetch(files, cache);
+        CodeWarmup.Start();
+        audio = new DesktopAudio(files, log);
+
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        StartupTrace.Mark("window opening");
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        StartupTrace.Mark("window open");
+        if (!Raylib.IsWindowReady())
+        {
+            glyphs.Join();
+            rasterised?.Discard();
+            prefetch.Dispose();
+            audio.Dispose();
+            throw new DisplayUnavailableException();
+        }
+        windowOpen = true;
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+
+        textures = new SpriteTextures(files, cache, log, Layout().Scale, prefetch);
+        glyphs.Join();
+        if (fontProblem != null) log.Write(fontProblem);
+        font = GameFont.Upload(rasterised);
+        text = new TextDrawer(font);
+        drawer = new FrameDrawer(textures, text);
+        shots = ScreenshotPlan.From(options, Environment.GetEnvironmentVariable);
+        Device = new DesktopDevice(log);
+        StartupTrace.Mark("host ready");
+    }
+
+    /// <summary>Opens the window and the audio device. Throws <see cref="DisplayUnavailableException"/> without a display.</summary>
+    public static DesktopHost Open(HostOptions options, DebugLog log)
+    {
+        StartupTrace.Mark("host opening");
+        bool unixDesktop = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable, unixDesktop)) throw new DisplayUnavailableException();
+        return new DesktopHost(options, log);
+    }
+
+    /// <summary>Raylib's sound, or silence where there is no device (said once in the log).</summary>
+    public IAudioOutput Audio => audio;
+
+    /// <summary>Opens http and https addresses in the system browser; refuses everything else.</summary>
+    public IDeviceServices Device { get; }
+
+    /// <summary>
+    /// Runs frames until the window is closed or the game quits. Launches the engine's first scene
+    /// if that has not happened yet. A scene's art is loaded before its first frame is drawn.
+    /// </summary>
+    public void Run(GameEngine engine)
+    {
+        if (!windowOpen) throw new ObjectDisposedException(nameof(DesktopHost));
+        if (engine.Scenes.ActiveIndex < 0 && !engine.Scenes.LoadPending) engine.Launch();
+        bool exitAfterFirstFrame = Environment.GetEnvironmentVariable(ExitAfterFirstFrameVariable) == "1";
+        var focus = new FocusTracker();
+        var rescale = new RescaleTimer();
+        int shownScene = int.MinValue;
+        bool first = true;
+
+        while (!Raylib.WindowShouldClose() && !engine.Device.QuitRequested)
+        {
+            var layout = Layout();
+            engine.Camera.SetScreenSize(layout.Width, layout.Height);
+            if (rescale.Due(layout.Scale, textures.Scale, Raylib.GetTime())) textures.Rescale(layout.Scale);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            switch (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+            {
+                case FocusChange.Away: audio.SetPaused(true); engine.Pause(); break;
+                case FocusChange.Back: audio.SetPaused(false); engine.Resume(); break;
+            }
+            ReadInput(engine.Input, layout);
+            int stepScene = engine.Scenes.ActiveIndex;
+            engine.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
+
+            if (engine.Scenes.ActiveIndex != shownScene)
+            {
+                shownScene = engine.Scenes.ActiveIndex;
+                textures.BeginScene();
+                text.Forget();
+            }
+            bool newObjects = sceneAssets.CollectNew(engine.Objects);
+            if (newObjects) textures.Preload(sceneAssets.Sprites);
+            if (first) StartupTrace.Mark("first step and art");
+            // A scene loaded at the end of this step has had no frame step of its own yet: the
+            // window keeps the last frame and shows the new scene from its first step on.
+            if (engine.Scenes.ActiveIndex != stepScene)
+            {
+                if (newObjects) PreloadLater();
+                continue;
+            }
+
+            DrawFrame(engine, layout);
+            if (shots.Due(engine.Time.time) is { } shot) TakeScreenshot(shot);
+            Raylib.EndDrawing();
+            if (first)
+            {
+                StartupTrace.Mark("first frame shown");
+                if (exitAfterFirstFrame) ReportFirstFrame(DateTime.Now);
+            }
+
+            // What this frame did not need comes after it: art of inactive objects, and sounds
+            // (needed only when played).
+            if (newObjects) PreloadLater();
+            if (first)
+            {
+                first = false;
+                log.Write($"first frame: art {textures.FromCache} from cache, {textures.Rasterised} rasterised");
+                textures.EndPrefetch();
+                if (exitAfterFirstFrame) break;
+            }
+            if (options.QuitAfterSeconds is { } quit && engine.Time.time >= quit) break;
+            // Away, nothing moves: a few frames a second keep the window alive without the CPU.
+            if (focus.IsAway) Thread.Sleep(50);
+        }
+    }
+
+    static ViewLayout Layout() => ViewLayout.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    void DrawFrame(GameEngine engine, ViewLayout layout)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Bars);
+        // 2D only: triangle winding does not matter, and the premultiplied blend serves everything.
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginScissorMode(layout.X, layout.Y, layout.Width, layout.Height);
+        drawer.Draw(engine.Drawing.BuildQueue(), new WorldProjection(layout, engine.Camera));
+        Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// One pointer: the left mouse button or the first touch, in view pixels from the bottom left.
+    /// A press and release inside one frame still reach the engine as both.
+    /// </summary>
+    static void ReadInput(InputState input, ViewLayout layout)
+    {
+        bool touching = Raylib.GetTouchPointCount() > 0;
+        var at = layout.WindowToView(touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition());
+        bool down = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        input.MovePointer(at);
+        if (input.PointerHeld && released) input.ReleasePointer(at);
+        if (pressed || (down && !input.PointerHeld)) input.PressPointer(at);
+        if (!down && input.PointerHeld) input.ReleasePointer(at);
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressKey(Key.Escape);
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) input.PressKey(Key.Space);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) input.PressKey(Key.F11);
+    }
+
+    void PreloadLater()
+    {
+        textures.Preload(sceneAssets.LaterSprites);
+        audio.Preload(sceneAssets.Clips);
+    }
+
+    void TakeScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            log.Write(Raylib.ExportImage(image, path) ? $"screenshot: {path}" : $"screenshot failed: {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"screenshot failed: {path} ({e.Message})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>For the start-up bench: when the first frame was shown, and the memory peak so far.</summary>
+    static void ReportFirstFrame(DateTime shown)
+    {
+        double ms = (shown - StartupTrace.ProcessStarted()).TotalMilliseconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame: {ms:0} ms since process start"));
+        if (PeakMemoryKilobytes() is { } kb) Console.WriteLine($"peak memory: {kb} kB");
+        bool svg = AppDomain.CurrentDomain.GetAssemblies().Any(a => a.GetName().Name is "Svg.Skia" or "SkiaSharp");
+        Console.WriteLine($"svg renderer loaded: {(svg ? "yes" : "no")}");
+    }
+
+    static long? PeakMemoryKilobytes()
+    {
+        const string status = "/proc/self/status";
+        if (!File.Exists(status)) return null;
+        foreach (var line in File.ReadLines(status))
+            if (line.StartsWith("VmHWM:", StringComparison.Ordinal)
+                && long.TryParse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), out var kb)) return kb;
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (!windowOpen) return;
+        windowOpen = false;
+        textures.Dispose();
+        font.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Raylib_cs;
+using TamzoPizza.Platform.Engine;
+using EImage = TamzoPizza.Platform.Engine.Image;
+using RColor = Raylib_cs.Color;
+
+namespace TamzoPizza.Platform.Desktop;
+
+/// <summary>
+/// Draws the engine's queue for one frame. World and user interface go through the same
+/// projection (the canvas maps onto the world). Everything is drawn with the premultiplied blend:
+/// the art, the font atlas and every colour are premultiplied.
+/// </summary>
+sealed unsafe class FrameDrawer
+{
+    // A pressed button shrinks a little and darkens, so a child sees the press land.
+    const float PressedSize = 0.92f;
+    const float PressedBrightness = 0.82f;
+    // Particles fade out over the last part of their life.
+    const float FadeShare = 0.3f;
+
+    readonly SpriteTextures textures;
+    readonly TextDrawer text;
+
+    public FrameDrawer(SpriteTextures textures, TextDrawer text)
+    {
+        this.textures = textures;
+        this.text = text;
+    }
+
+    public void Draw(ReadOnlySpan<DrawItem> queue, in WorldProjection projection)
+    {
+        foreach (var item in queue)
+        {
+            switch (item.Kind)
+            {
+                case DrawKind.Sprite: DrawSprite((SpriteRenderer)item.Source, projection); break;
+                case DrawKind.Image: DrawImage((EImage)item.Source, projection); break;
+                case DrawKind.Text: text.Draw((Text)item.Source, projection); break;
+                case DrawKind.Particles: DrawParticles((ParticleSystem)item.Source, projection); break;
+            }
+        }
+    }
+
+    void DrawSprite(SpriteRenderer r, in WorldProjection projection)
+    {
+        if (r.sprite is not { } sprite || r.color.a <= 0) return;
+        var t = r.transform;
+        var scale = t.lossyScale;
+        var size = sprite.WorldSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * projection.PixelsPerUnit;
+        DrawTexture(sprite, projection.ToWindow(t.position), size, -t.eulerAngles.Z,
+            r.flipX ^ (scale.X < 0), r.flipY ^ (scale.Y < 0), 1f, Colors.ToRaylib(r.color));
+    }
+
+    void DrawImage(EImage image, in WorldProjection projection)
+    {
+        if (image.color.a <= 0) return;
+        var t = image.transform;
+        var scale = t.lossyScale;
+        var size = image.size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * projection.PixelsPerUnit;
+        float brightness = 1f;
+        if (image.GetComponent<Button>() is { enabled: true, IsPressed: true })
+        {
+            size *= PressedSize;
+            brightness = PressedBrightness;
+        }
+        float fill = image.fillMethod == FillMethod.Horizontal ? image.fillAmount : 1f;
+        if (fill <= 0) return;
+        var centre = projection.ToWindow(t.position);
+        var tint = Colors.ToRaylib(image.color, brightness: brightness);
+        float rotation = -t.eulerAngles.Z;
+        if (image.sprite is { } sprite)
+            DrawTexture(sprite, centre, size, rotation, scale.X < 0, scale.Y < 0, fill, tint);
+        else
+            // No picture: a plain rectangle (backdrops, dimming layers). The origin keeps the left edge put under a fill.
+            Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X * fill, size.Y), size / 2, rotation, tint);
+    }
+
+    /// <summary>A texture centred on a window point; a fill below 1 keeps only the left share of it.</summary>
+    void DrawTexture(Sprite sprite, Vector2 centre, Vector2 size, float rotation, bool flipX, bool flipY, float fill, RColor tint)
+    {
+        if (!textures.TryGet(sprite, out var texture)) return;
+        float sourceWidth = texture.Width * fill;
+        var source = new Rectangle(flipX ? texture.Width - sourceWidth : 0, 0, flipX ? -sourceWidth : sourceWidth, flipY ? -texture.Height : texture.Height);
+        var dest = new Rectangle(centre.X, centre.Y, size.X * fill, size.Y);
+        Raylib.DrawTexturePro(texture, source, dest, size / 2, rotation, tint);
+    }
+
+    void DrawParticles(ParticleSystem system, in WorldProjection projection)
+    {
+        float ppu = projection.PixelsPerUnit;
+        var shape = system.shape;
+        foreach (ref readonly var p in system.Particles)
+        {
+            float life = p.Lifetime > 0 ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1f;
+            float alpha = p.Color.a * (life > 1 - FadeShare ? (1 - life) / FadeShare : 1f);
+            float size = p.Size * ppu;
+            if (shape == ParticleShape.Sparkle)
+            {
+                // A twinkle: grows and fades in, then shrinks and fades out.
+                float pulse = MathF.Sin(life * MathF.PI);
+                alpha *= pulse;
+                size *= 0.4f + 0.6f * pulse;
+            }
+            if (alpha <= 0.004f || size < 0.5f) continue;
+            var colour = Colors.ToRaylib(p.Color with { a = alpha });
+            var at = projection.ToWindow(p.Position);
+            float angle = -p.Angle;
+            switch (shape)
+            {
+                case ParticleShape.Circle: Raylib.DrawCircleV(at, size / 2, colour); break;
+                case ParticleShape.Confetti:
+                    Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, size, size * 0.5f), new Vector2(size / 2, size / 4), angle, colour);
+                    break;
+                case ParticleShape.Star: DrawStar(at, size / 2, angle, colour); break;
+                case ParticleShape.Sparkle:
+                    DrawDiamond(at, size / 2, size * 0.09f, angle, colour);
+                    DrawDiamond(at, size * 0.34f, size * 0.07f, angle + 90, colour);
+                    break;
+            }
+        }
+    }
+
+    static void DrawStar(Vector2 centre, float radius, float degrees, RColor colour)
+    {
+        var points = stackalloc Vector2[12];
+        points[0] = centre;
+        float start = (degrees - 90) * MathF.PI / 180f;
+        for (int i = 0; i <= 10; i++)
+        {
+            float r = (i & 1) == 0 ? radius : radius * 0.46f;
+            float a = start + i * MathF.PI / 5;
+            points[i + 1] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        Raylib.DrawTriangleFan(points, 12, colour);
+    }
+
+    /// <summary>A long thin rhombus along the angle: half of a twinkle.</summary>
+    static void DrawDiamond(Vector2 centre, float halfLength, float halfWidth, float degrees, RColor colour)
+    {
+        float a = (degrees - 90) * MathF.PI / 180f;
+        var along = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var across = new Vector2(-along.Y, along.X);
+        var points = stackalloc Vector2[6];
+        points[0] = centre;
+        points[1] = centre + along * halfLength;
+        points[2] = centre + across * halfWidth;
+        points[3] = centre - along * halfLength;
+        points[4] = centre - across * halfWidth;
+        points[5] = points[1];
+        Raylib.DrawTriangleFan(points, 6, colour);
+    }
+}

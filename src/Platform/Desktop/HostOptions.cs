@@ -1,0 +1,37 @@
+using TamzoPizza.Platform.Storage;
+
+namespace TamzoPizza.Platform.Desktop;
+
+/// <summary>
+/// How the desktop window opens. <paramref name="AssetsRoot"/> holds art/, sound/ and fonts/
+/// (default: "assets" beside the program); <paramref name="CacheFolder"/> is where rasterised art
+/// is kept (default: the app's cache folder). The screenshot and quit times are game seconds.
+/// </summary>
+public sealed record HostOptions(
+    string Title,
+    int Width = 1280,
+    int Height = 720,
+    string? AssetsRoot = null,
+    string? CacheFolder = null,
+    string? ScreenshotPath = null,
+    float? ScreenshotAtSeconds = null,
+    float? QuitAfterSeconds = null)
+{
+    internal string AssetsFolder => AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
+    internal string CacheRoot => CacheFolder ?? AppFolders.FromEnvironment().Cache;
+}
+
+/// <summary>There is no screen to open a window on.</summary>
+public sealed class DisplayUnavailableException : Exception
+{
+    public const string Advice = "No display: set DISPLAY or run under xvfb-run (e.g. xvfb-run -a dotnet run --project src/Game).";
+
+    public DisplayUnavailableException() : base(Advice) { }
+}
+
+static class DisplayCheck
+{
+    /// <summary>On Linux a window needs an X or Wayland display; elsewhere the desktop always has one.</summary>
+    public static bool HasDisplay(Func<string, string?> variable, bool linux)
+        => !linux || !string.IsNullOrEmpty(variable("DISPLAY")) || !string.IsNullOrEmpty(variable("WAYLAND_DISPLAY"));
+}

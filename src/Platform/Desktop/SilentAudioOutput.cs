@@ -1,0 +1,40 @@
+using TamzoPizza.Platform.Engine;
+
+namespace TamzoPizza.Platform.Desktop;
+
+/// <summary>
+/// Sound where there is no audio device: nothing is heard, but voices still last as long as their
+/// clips, so the game's "is it playing" checks behave as with a device.
+/// </summary>
+sealed class SilentAudioOutput : IAudioOutput
+{
+    const int PurgeAbove = 64;
+
+    readonly Dictionary<int, (double EndsAt, bool Loop)> voices = new();
+    readonly List<int> ended = new();
+    int nextVoice = 1;
+    double now;
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        if (voices.Count > PurgeAbove) Purge();
+        voices[nextVoice] = (now + clip.length, loop);
+        return nextVoice++;
+    }
+
+    public void Stop(int voice) => voices.Remove(voice);
+
+    public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && (v.Loop || now < v.EndsAt);
+
+    public float MasterVolume { set { } }
+
+    public void Update(float deltaTime) => now += deltaTime;
+
+    void Purge()
+    {
+        ended.Clear();
+        foreach (var (id, v) in voices)
+            if (!v.Loop && now >= v.EndsAt) ended.Add(id);
+        foreach (var id in ended) voices.Remove(id);
+    }
+}

@@ -1,0 +1,242 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using TamzoPizza.Platform.Engine;
+using RImage = Raylib_cs.Image;
+
+namespace TamzoPizza.Platform.Desktop;
+
+/// <summary>
+/// Sprite → texture, rasterised at the view's scale. A picture comes from the disk cache when it
+/// can; a miss renders the SVG (several at once on worker threads) and fills the cache. Textures
+/// unused for a whole scene are let go at the next scene load.
+/// </summary>
+sealed class SpriteTextures : IDisposable
+{
+    readonly FolderAssets files;
+    readonly ArtCache cache;
+    readonly DebugLog log;
+    readonly Dictionary<Sprite, Entry> bySprite = new();
+    readonly Dictionary<string, Entry> byPath = new();
+    readonly HashSet<string> everLoaded = new();
+    readonly List<Sprite> scratch = new();
+    ArtPrefetch? prefetch;
+    int generation;
+
+    sealed class Entry
+    {
+        public required Sprite Sprite;
+        public Texture2D Texture;
+        public int LastUsed;
+    }
+
+    public SpriteTextures(FolderAssets files, ArtCache cache, DebugLog log, float scale, ArtPrefetch? prefetch = null)
+    {
+        this.prefetch = prefetch;
+        this.files = files;
+        this.cache = cache;
+        this.log = log;
+        Scale = scale;
+    }
+
+    public float Scale { get; private set; }
+    public int Rasterised { get; private set; }
+    public int FromCache { get; private set; }
+    public int Loaded => byPath.Count;
+
+    /// <summary>The texture to draw; a picture that was not preloaded is loaded now (and reported once).</summary>
+    public bool TryGet(Sprite sprite, out Texture2D texture)
+    {
+        if (!bySprite.TryGetValue(sprite, out var entry))
+        {
+            // Art let go after earlier scenes comes back quietly; art no scene named is worth a line.
+            if (!everLoaded.Contains(sprite.Path)) log.Write($"art loaded during play (not found in the scene): {sprite.Path}");
+            scratch.Clear();
+            scratch.Add(sprite);
+            Preload(scratch);
+            if (!bySprite.TryGetValue(sprite, out entry)) { texture = default; return false; }
+        }
+        entry.LastUsed = generation;
+        texture = entry.Texture;
+        return texture.Id != 0;
+    }
+
+    /// <summary>Loads every picture of the list that is not loaded yet, before they are drawn.</summary>
+    public void Preload(IReadOnlyList<Sprite> sprites)
+    {
+        List<Job>? misses = null;
+        foreach (var sprite in sprites)
+        {
+            if (Pending(misses, sprite.Path)) continue;
+            if (bySprite.TryGetValue(sprite, out var known)) { known.LastUsed = generation; continue; }
+            if (byPath.TryGetValue(sprite.Path, out known))
+            {
+                bySprite[sprite] = known;
+                known.LastUsed = generation;
+                continue;
+            }
+            var (w, h) = ArtCache.PixelSize(sprite.PixelSize, Scale);
+            if (prefetch?.Take(sprite.Path, w, h) is { } early)
+            {
+                using (early) Add(sprite, Upload(early));
+                FromCache++;
+                continue;
+            }
+            var job = Prepare(sprite, w, h);
+            if (job == null) continue;
+            using (var hit = cache.TryRead(job.Key, job.Width, job.Height))
+                if (hit != null)
+                {
+                    Add(sprite, Upload(hit));
+                    FromCache++;
+                    continue;
+                }
+            (misses ??= new()).Add(job);
+        }
+        if (misses != null) RasteriseAll(misses);
+    }
+
+    /// <summary>
+    /// A picture the size of the whole view is a backdrop, drawn at its own size: it gets no
+    /// mipmaps (a third less to store and upload, and the software GL adds levels slowly).
+    /// </summary>
+    static bool IsBackdrop(Sprite s)
+        => s.PixelWidth >= Canvas.ReferenceWidth * 0.9f && s.PixelHeight >= Canvas.ReferenceHeight * 0.9f;
+
+    static bool Pending(List<Job>? jobs, string path)
+    {
+        if (jobs == null) return false;
+        foreach (var j in jobs)
+            if (j.Sprite.Path == path) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// After the first frame: the prefetch learns what that frame needed (for the next start)
+    /// and lets go of anything it read in vain.
+    /// </summary>
+    public void EndPrefetch()
+    {
+        if (prefetch == null) return;
+        var shown = new List<(string, int, int)>();
+        foreach (var e in byPath.Values)
+            if (e.Texture.Id != 0) shown.Add((e.Sprite.Path, e.Texture.Width, e.Texture.Height));
+        prefetch.Remember(shown);
+        prefetch.Dispose();
+        prefetch = null;
+    }
+
+    /// <summary>Starts a new scene's count of use; art that the last two scenes did not use is unloaded.</summary>
+    public void BeginScene()
+    {
+        generation++;
+        List<Entry>? stale = null;
+        foreach (var e in byPath.Values)
+            if (e.LastUsed < generation - 1) (stale ??= new()).Add(e);
+        if (stale == null) return;
+        foreach (var e in stale) Remove(e);
+    }
+
+    /// <summary>Re-rasterises everything when the view's scale moved far from the one the art was made for.</summary>
+    public void Rescale(float scale)
+    {
+        if (!RescaleTimer.FarApart(scale, Scale)) return;
+        Scale = scale;
+        var all = new List<Sprite>();
+        foreach (var e in byPath.Values) all.Add(e.Sprite);
+        foreach (var e in byPath.Values.ToArray()) Remove(e);
+        Preload(all);
+        log.Write($"art re-rasterised for a view scale of {scale:0.###}");
+    }
+
+    sealed record Job(Sprite Sprite, byte[] Svg, string Key, int Width, int Height)
+    {
+        public RasterImage? Result;
+        public Exception? Error;
+    }
+
+    Job? Prepare(Sprite sprite, int w, int h)
+    {
+        var file = files.SpriteFile(sprite.Path);
+        byte[] svg;
+        try
+        {
+            svg = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"art missing: {sprite.Path} ({e.Message})");
+            Add(sprite, default);
+            return null;
+        }
+        return new Job(sprite, svg, ArtCache.Key(svg, w, h), w, h);
+    }
+
+    // Kept apart from the cache-hit path: only this method reaches the SVG renderer.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void RasteriseAll(List<Job> jobs)
+    {
+        Parallel.ForEach(jobs, job =>
+        {
+            try
+            {
+                job.Result = SvgRasterizer.Render(job.Svg, job.Width, job.Height, job.Sprite.Path, !IsBackdrop(job.Sprite));
+                cache.Write(job.Key, job.Result);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                job.Error = e;
+            }
+        });
+        foreach (var job in jobs)
+        {
+            if (job.Result is { } image)
+            {
+                using (image) Add(job.Sprite, Upload(image));
+                Rasterised++;
+            }
+            else
+            {
+                log.Write($"art unreadable: {job.Sprite.Path} ({job.Error?.Message})");
+                Add(job.Sprite, default);
+            }
+        }
+    }
+
+    void Add(Sprite sprite, Texture2D texture)
+    {
+        var entry = new Entry { Sprite = sprite, Texture = texture, LastUsed = generation };
+        everLoaded.Add(sprite.Path);
+        bySprite[sprite] = entry;
+        byPath[sprite.Path] = entry;
+    }
+
+    void Remove(Entry e)
+    {
+        if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+        byPath.Remove(e.Sprite.Path);
+        // Other Sprite objects of the same path point at the same entry.
+        foreach (var (s, other) in bySprite.ToArray())
+            if (other == e) bySprite.Remove(s);
+    }
+
+    internal static unsafe Texture2D Upload(RasterImage image)
+    {
+        var format = image.Channels == 2 ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
+        var raw = new RImage { Data = image.Address, Width = image.Width, Height = image.Height, Mipmaps = image.Levels, Format = format };
+        var texture = Raylib.LoadTextureFromImage(raw);
+        // Mipmaps keep art that is scaled down (or tweened small) smooth; clamping keeps the edges
+        // from sampling the opposite side.
+        Raylib.SetTextureFilter(texture, image.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        prefetch?.Dispose();
+        foreach (var e in byPath.Values)
+            if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+        byPath.Clear();
+        bySprite.Clear();
+    }
+}

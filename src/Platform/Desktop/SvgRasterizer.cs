@@ -1,0 +1,72 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace TamzoPizza.Platform.Desktop;
+
+/// <summary>
+/// Turns an SVG into premultiplied RGBA. Only a cache miss reaches this class, so a warm start
+/// never loads Svg.Skia or SkiaSharp: keep every Skia type behind these methods.
+/// </summary>
+static class SvgRasterizer
+{
+    // Every kind of element and attribute the game's art uses, small: drawing it once compiles
+    // the parser and renderer while the window opens, instead of in front of the first frame.
+    const string Sample = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="48" height="48" viewBox="0 0 48 48">
+        <defs><linearGradient id="a" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#f80" stop-opacity=".5"/></linearGradient>
+        <radialGradient id="b" cx=".5" cy=".4" r=".6"><stop offset="0" stop-color="#ff0"/><stop offset="1" stop-color="#f00"/></radialGradient></defs>
+        <g transform="translate(2 2) rotate(10 20 20) scale(.9)" opacity=".9">
+        <rect x="1" y="1" width="40" height="30" rx="6" fill="url(#a)" stroke="#3a2418" stroke-width="3"/>
+        <ellipse cx="20" cy="30" rx="12" ry="6" fill="url(#b)" fill-opacity=".8"/>
+        <circle cx="30" cy="12" r="6" fill="#4ac" stroke="#222" stroke-dasharray="2 1" stroke-opacity=".7"/>
+        <path d="M4 40L10 30Q14 26 18 30C22 34 26 34 30 30S38 26 42 30A4 4 0 0 1 40 44H6V40Z" fill="#8c4" fill-rule="evenodd" stroke="#222" stroke-width="2" stroke-linejoin="round" stroke-linecap="round"/>
+        </g></svg>
+        """;
+
+    /// <summary>Draws the sample once; failing here only means the first real picture pays the cost.</summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            Render(System.Text.Encoding.UTF8.GetBytes(Sample), 48, 48, "warm-up").Dispose();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Nothing to report: the real pictures report their own failures.
+        }
+    }
+
+    public static unsafe RasterImage Render(byte[] svgBytes, int width, int height, string name, bool mipmaps = true)
+    {
+        using var svg = new SKSvg();
+        using var source = new MemoryStream(svgBytes, writable: false);
+        var picture = svg.Load(source) ?? throw new InvalidDataException($"{name}: not a drawable SVG.");
+        var bounds = picture.CullRect;
+        if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException($"{name}: the SVG has no size.");
+
+        var image = new RasterImage(width, height, mipmaps: mipmaps);
+        try
+        {
+            // Premultiplied straight into the buffer: raylib draws it with the premultiplied blend,
+            // which keeps soft edges free of dark fringes under bilinear filtering.
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using (var surface = SKSurface.Create(info, (IntPtr)image.Address, width * 4)
+                ?? throw new InvalidOperationException($"{name}: cannot make a {width}x{height} drawing surface."))
+            {
+                var canvas = surface.Canvas;
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(width / bounds.Width, height / bounds.Height);
+                canvas.Translate(-bounds.Left, -bounds.Top);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
+            image.BuildMips();
+            return image;
+        }
+        catch
+        {
+            image.Dispose();
+            throw;
+        }
+    }
+}

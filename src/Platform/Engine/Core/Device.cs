@@ -1,0 +1,29 @@
+namespace TamzoPizza.Platform.Engine;
+
+/// <summary>What the phone would do for the game: open an address, quit. The host supplies it.</summary>
+public interface IDeviceServices
+{
+    void OpenUrl(string address);
+}
+
+/// <summary>The engine's view of the device: quit requests, addresses to open, pause state.</summary>
+public sealed class Device
+{
+    readonly IDeviceServices services;
+
+    internal Device(IDeviceServices services) => this.services = services;
+
+    public bool QuitRequested { get; private set; }
+    public bool Paused { get; internal set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public void OpenUrl(string address) => services.OpenUrl(address);
+}
+
+/// <summary>Records what the game asked of the device (headless runs and tests).</summary>
+public sealed class RecordingDeviceServices : IDeviceServices
+{
+    public List<string> Opened { get; } = new();
+    public void OpenUrl(string address) => Opened.Add(address);
+}
