@@ -1,0 +1,58 @@
+using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Settings;
+using TamzoPizza.Platform.Desktop;
+using TamzoPizza.Platform.Engine;
+using TamzoPizza.Platform.Storage;
+
+namespace TamzoPizza.Game;
+
+/// <summary>Start-up: folders and log, settings, the preference store, the window, then the game loop.</summary>
+public static class Program
+{
+    const int SettingsError = 2, NoDisplay = 3;
+
+    public static int Main()
+    {
+        var folders = AppFolders.FromEnvironment();
+        folders.EnsureCreated(Console.Error.WriteLine);
+        var log = new DebugLog();
+        log.AddSink(Console.WriteLine);
+        using var logFile = new FileLogSink(folders.LogFile, Console.Error.WriteLine);
+        log.AddSink(logFile.Write);
+
+        // Settings and the store are read while the window opens (the display keeps the main thread waiting).
+        var settingsRead = Task.Run(() => SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), folders.UserSettingsFile));
+        var prefsOpened = Task.Run(() => FilePreferenceStore.Open(folders.PreferencesFile, log.Write));
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        DesktopHost host;
+        try
+        {
+            host = DesktopHost.Open(new HostOptions("Tamzo Pizza", AssetsRoot: assets, CacheFolder: folders.Cache), log);
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return NoDisplay;
+        }
+        using var prefs = prefsOpened.Result;
+        GameSettings settings;
+        try
+        {
+            settings = settingsRead.GetAwaiter().GetResult();
+        }
+        catch (SettingsException e)
+        {
+            host.Dispose();
+            Console.Error.WriteLine(e.Message);
+            return SettingsError;
+        }
+        using (host)
+        {
+            var engine = new GameEngine(new EngineServices(BuildList.Create(settings), new FolderAssets(assets), prefs,
+                host.Audio, host.Device, Environment.TickCount, log));
+            engine.Launch();
+            host.Run(engine);
+        }
+        return 0;
+    }
+}

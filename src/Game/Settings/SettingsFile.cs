@@ -1,0 +1,126 @@
+using System.Text.Json;
+
+namespace TamzoPizza.Game.Settings;
+
+/// <summary>
+/// One settings file read against the schema, with line numbers for every complaint. Uses
+/// Utf8JsonReader because its token offsets give lines; a parsed document keeps no positions.
+/// </summary>
+internal sealed class SettingsFile
+{
+    private readonly string _path;
+    private readonly byte[] _bytes;
+    private string _lastKey = "";
+
+    private SettingsFile(string path, byte[] bytes)
+    {
+        _path = path;
+        _bytes = bytes;
+    }
+
+    public string Path => _path;
+
+    public Dictionary<string, SettingValue> Values { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The line of each object's closing brace, by section key ("" for the whole file).</summary>
+    public Dictionary<string, int> SectionEnds { get; } = new(StringComparer.Ordinal);
+
+    public static SettingsFile Read(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsException(path, null, null, $"cannot read the file ({e.Message})");
+        }
+        var file = new SettingsFile(path, bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes[3..] : bytes);
+        file.Parse();
+        return file;
+    }
+
+    private void Parse()
+    {
+        var reader = new Utf8JsonReader(_bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+        try
+        {
+            // An empty file makes the reader throw here.
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject) throw Error(LineOf(reader), null, "expected an object at the top");
+            ReadObject(ref reader, "");
+            // Trailing content after the closing brace makes the reader throw here.
+            reader.Read();
+        }
+        catch (JsonException e)
+        {
+            var line = (int)(e.LineNumber ?? 0) + 1;
+            var what = e.Message.Split(" LineNumber:")[0];
+            throw Error(line, _lastKey, $"not valid JSON ({what})");
+        }
+    }
+
+    private void ReadObject(ref Utf8JsonReader reader, string section)
+    {
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader.GetString()!;
+            var key = section.Length == 0 ? name : $"{section}.{name}";
+            var line = LineOf(reader);
+            _lastKey = key;
+            if (Values.ContainsKey(key) || SectionEnds.ContainsKey(key)) throw Error(line, key, "duplicate key");
+
+            reader.Read();
+            if (SettingsSchema.IsSection(key))
+            {
+                if (reader.TokenType != JsonTokenType.StartObject) throw Error(LineOf(reader), key, "expected an object");
+                ReadObject(ref reader, key);
+            }
+            else if (SettingsSchema.Find(key) is { } entry)
+            {
+                Values[key] = ReadValue(ref reader, entry);
+            }
+            else
+            {
+                throw Error(line, key, "unknown key");
+            }
+        }
+        SectionEnds[section] = LineOf(reader);
+    }
+
+    private SettingValue ReadValue(ref Utf8JsonReader reader, SettingEntry entry)
+    {
+        var line = LineOf(reader);
+        if (entry.Kind == SettingKind.Number)
+        {
+            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetDouble(out var number))
+                throw Error(line, entry.Key, "expected a number");
+            if (number < entry.Min || number > entry.Max)
+                throw Error(line, entry.Key, $"expected a number from {entry.Min} to {entry.Max}");
+            return new SettingValue(null, number);
+        }
+
+        if (reader.TokenType != JsonTokenType.String) throw Error(line, entry.Key, "expected a string");
+        var text = reader.GetString()!;
+        var problem = entry.Kind switch
+        {
+            SettingKind.Address when !IsWebAddress(text) => "expected an http or https address",
+            SettingKind.SdkKey when !IsSdkKey(text) => "expected 86 letters, digits, '-' or '_'",
+            _ => null,
+        };
+        if (problem != null) throw Error(line, entry.Key, problem);
+        return new SettingValue(text, 0);
+    }
+
+    private static bool IsWebAddress(string text)
+        => Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    private static bool IsSdkKey(string text)
+        => text.Length == 86 && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+
+    private int LineOf(Utf8JsonReader reader)
+        => _bytes.AsSpan(0, (int)reader.TokenStartIndex).Count((byte)'\n') + 1;
+
+    private SettingsException Error(int line, string? key, string problem) => new(_path, line, key, problem);
+}

@@ -1,0 +1,47 @@
+namespace TamzoPizza.Game.Settings;
+
+internal enum SettingKind { Text, Address, SdkKey, Number }
+
+/// <summary>One leaf of the settings file, by its dotted key.</summary>
+internal sealed record SettingEntry(string Key, SettingKind Kind, double Min = 0, double Max = double.MaxValue);
+
+/// <summary>Every key a settings file may hold; anything else is reported as unknown.</summary>
+internal static class SettingsSchema
+{
+    public static readonly SettingEntry[] Entries =
+    [
+        new("links.moreGames", SettingKind.Address),
+        new("links.rateUs", SettingKind.Address),
+        new("links.privacyPolicy", SettingKind.Address),
+        new("pingAddress", SettingKind.Text),
+        new("mediation.sdkKey", SettingKind.SdkKey),
+        new("mediation.bannerUnit", SettingKind.Text),
+        new("mediation.interstitialUnit", SettingKind.Text),
+        new("mediation.rewardedUnit", SettingKind.Text),
+        new("mediation.mrecUnit", SettingKind.Text),
+        new("backup.bannerUnit", SettingKind.Text),
+        new("backup.interstitialUnit", SettingKind.Text),
+        new("backup.rewardedUnit", SettingKind.Text),
+        new("bigBannerUnit", SettingKind.Text),
+        new("appOpenUnit", SettingKind.Text),
+        new("simulators.startupSeconds", SettingKind.Number, 0, 3600),
+        new("simulators.loadSeconds", SettingKind.Number, 0, 3600),
+        new("simulators.fillRate", SettingKind.Number, 0, 1),
+        new("simulators.videoSeconds", SettingKind.Number, 0, 3600),
+        new("simulators.interstitialCloseSeconds", SettingKind.Number, 0, 3600),
+    ];
+
+    private static readonly Dictionary<string, SettingEntry> ByKey = Entries.ToDictionary(e => e.Key, StringComparer.Ordinal);
+
+    // Every proper prefix of a key ("a" and "a.b" for "a.b.c") is a section, an object in the file.
+    private static readonly HashSet<string> Sections = Entries
+        .SelectMany(e => e.Key.Select((c, i) => c == '.' ? e.Key[..i] : null).OfType<string>())
+        .ToHashSet(StringComparer.Ordinal);
+
+    public static SettingEntry? Find(string key) => ByKey.GetValueOrDefault(key);
+
+    public static bool IsSection(string key) => Sections.Contains(key);
+
+    /// <summary>The section that holds a key ("" for the top level).</summary>
+    public static string SectionOf(string key) => key.Contains('.') ? key[..key.LastIndexOf('.')] : "";
+}

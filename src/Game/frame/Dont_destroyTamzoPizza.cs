@@ -1,0 +1,20 @@
+using TamzoPizza.Platform.Engine;
+
+namespace TamzoPizza.Game.Frame;
+
+/// <summary>Keeps exactly one holder alive across scene loads: the first one created wins.</summary>
+public sealed class Dont_destroyTamzoPizza : Component, IAwake
+{
+    public static Dont_destroyTamzoPizza? ins;
+
+    public void Awake()
+    {
+        if (ins is { IsDestroyed: false } && !ins.gameObject.IsDestroyed)
+        {
+            Engine.DestroyImmediate(gameObject);
+            return;
+        }
+        ins = this;
+        Engine.DontDestroyOnLoad(gameObject);
+    }
+}

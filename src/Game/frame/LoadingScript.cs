@@ -1,0 +1,40 @@
+using TamzoPizza.Game.Ads;
+using TamzoPizza.Platform.Engine;
+
+namespace TamzoPizza.Game.Frame;
+
+/// <summary>A stage's cover: after 2.5 seconds the content replaces it. Also the home button.</summary>
+public sealed class LoadingScript : Component, IAwake
+{
+    public GameObject? obj_true;
+    public GameObject? obj_false;
+    public bool isDestroye;
+
+    public void Awake() => StartSequence(wait_fun());
+
+    IEnumerator<Wait> wait_fun()
+    {
+        yield return 2.5f;
+        if (obj_true != null)
+        {
+            obj_true.SetActive(true);
+            AdRequests.HideBigBanner();
+        }
+        obj_false?.SetActive(false);
+    }
+
+    public void forhomeButton()
+    {
+        AdRequests.ShowInterstitial();
+        Engine.Tweens.KillAllTyped();
+        Engine.Scenes.LoadScene(5);
+        if (isDestroye) DestroyCarried(Engine);
+    }
+
+    /// <summary>The load happens at the end of the frame, so the carried pizza can still be found here.</summary>
+    internal static void DestroyCarried(GameEngine engine)
+    {
+        var bowl = engine.FindWithTag("bowl");
+        if (bowl != null) engine.Destroy(bowl);
+    }
+}

@@ -1,0 +1,87 @@
+using TamzoPizza.Game.Ads;
+using TamzoPizza.Platform.Engine;
+
+namespace TamzoPizza.Game.Frame;
+
+/// <summary>
+/// The home menu: privacy notice, rate-us pop-up in its cycle, exit confirmation on the back key,
+/// sound switch, outside links and the big banner. Everything but the back key is bound in the scene.
+/// </summary>
+public sealed class Main_Menu : Component, IAwake, IUpdate
+{
+    public GameObject? privacy_policy;
+    public GameObject? rate_Us;
+    public GameObject? exit;
+    public GameObject? soundon;
+    public GameObject? soundoff;
+
+    // The outside addresses come from the settings; the scene hands them over.
+    public string moreGamesAddress = "";
+    public string rateUsAddress = "";
+    public string privacyPolicyAddress = "";
+
+    public void Awake()
+    {
+        if (Engine.Prefs.GetInt(MenuPrefs.NoticeSeen) == 1) privacy_policy!.SetActive(false);
+    }
+
+    // The back key only opens the confirmation; closing it is the scene's "no" button.
+    public void Update()
+    {
+        if (Engine.Input.GetKeyDown(Key.Escape)) exit!.SetActive(true);
+    }
+
+    public void POpUpLoad()
+    {
+        var prefs = Engine.Prefs;
+        if (prefs.GetInt(MenuPrefs.PopupCycle) == 3)
+        {
+            rate_Us!.SetActive(true);
+            prefs.SetInt(MenuPrefs.PopupCycle, 0);
+        }
+        prefs.SetInt(MenuPrefs.PopupCycle, prefs.GetInt(MenuPrefs.PopupCycle) + 1);
+    }
+
+    public void OnCheckMoreGames() => Engine.Device.OpenUrl(moreGamesAddress);
+
+    public void OnCheckRateUs() => Engine.Device.OpenUrl(rateUsAddress);
+
+    // Opening the notice counts as having seen it.
+    public void OnCheckPrivacyPolicy()
+    {
+        Engine.Prefs.SetInt(MenuPrefs.NoticeSeen, 1);
+        privacy_policy!.SetActive(true);
+    }
+
+    public void OnCheckAccept()
+    {
+        Engine.Prefs.SetInt(MenuPrefs.NoticeSeen, 1);
+        privacy_policy!.SetActive(false);
+    }
+
+    // Visiting the page hides the notice for now but does not mark it seen.
+    public void OnCheckVisit()
+    {
+        Engine.Device.OpenUrl(privacyPolicyAddress);
+        privacy_policy!.SetActive(false);
+        Engine.Prefs.SetInt(MenuPrefs.PopupCycle, 1);
+    }
+
+    public void OnCheckYes() => Engine.Device.Quit();
+
+    public void OnCheckSoundoff() => SetSound(on: true);
+
+    public void OnCheckSoundon() => SetSound(on: false);
+
+    // Not stored: the listener volume holds until the process ends.
+    void SetSound(bool on)
+    {
+        soundon!.SetActive(on);
+        soundoff!.SetActive(!on);
+        Engine.Audio.ListenerVolume = on ? 1f : 0f;
+    }
+
+    public void forShowBigBanner() => AdRequests.ShowBigBanner();
+
+    public void forHidebigBanner() => AdRequests.HideBigBanner();
+}

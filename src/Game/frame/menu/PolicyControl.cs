@@ -1,0 +1,40 @@
+using TamzoPizza.Platform.Engine;
+
+namespace TamzoPizza.Game.Frame;
+
+/// <summary>
+/// The consent panel: entry 0 of <see cref="listofobj"/> is the panel, entries 1 and 2 what shows
+/// once consent is given. The stored consent is read every frame, so an earlier run's consent
+/// holds from the first frame.
+/// </summary>
+public sealed class PolicyControl : Component, IUpdate
+{
+    public List<GameObject> listofobj = new();
+
+    // From the settings, handed over by the scene.
+    public string privacyPolicyAddress = "";
+
+    public void Update()
+    {
+        if (Engine.Prefs.GetInt(MenuPrefs.ConsentGiven) == 1) ShowConsented();
+    }
+
+    public void btn_accept()
+    {
+        if (listofobj.Count == 0) return;
+        var prefs = Engine.Prefs;
+        prefs.SetInt(MenuPrefs.ConsentGiven, 1);
+        prefs.SetInt(MenuPrefs.PrivacyAccepted, 1);
+        prefs.SetInt(MenuPrefs.NoticeSeen, 1);
+        ShowConsented();
+    }
+
+    public void PrivacyPolicyLink() => Engine.Device.OpenUrl(privacyPolicyAddress);
+
+    void ShowConsented()
+    {
+        listofobj[0].SetActive(false);
+        listofobj[1].SetActive(true);
+        listofobj[2].SetActive(true);
+    }
+}

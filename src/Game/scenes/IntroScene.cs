@@ -1,0 +1,64 @@
+using System.Numerics;
+using TamzoPizza.Game.Frame;
+using TamzoPizza.Platform.Engine;
+using TamzoPizza.Platform.Tweens;
+
+namespace TamzoPizza.Game.Scenes;
+
+/// <summary>
+/// "Intro": the title drops in and bobs, the chef slides in waving, sparkles play; after 5 seconds
+/// a big pulsing play button (with a pointing hand) replaces the sparkles. The music starts here
+/// and lives on.
+/// </summary>
+public static class IntroScene
+{
+    public const string Name = "Intro";
+
+    public static void Build(GameEngine e)
+    {
+        e.Root("Background").Sprite("Intro/bg", -100);
+
+        e.Root("Music").Add<AudioSource>(a => { a.clip = e.Sound("music"); a.loop = true; a.playOnAwake = true; a.volume = 0.6f; })
+            .Add<BgSoundScript>();
+
+        e.Root("Chef").At(-6.2f, -1.6f).Scaled(0.9f).Sprite("Intro/chef", 5)
+            .Add<TweenMoveHelper>(t => { t.toTransform = TweenMoveHelper.ToTransform.MoveFrom; t.EndPoint = new Vector3(-12, -1.6f, 0); t.time = 1.2f; t.EaseType = EaseType.easeOutBack; });
+
+        var title = e.Root("Title").At(0, 1.5f)
+            .Add<TweenMoveHelper>(t => { t.EndPoint = new Vector3(0, 1.75f, 0); t.time = 1.4f; t.delay = 1.6f; t.EaseType = EaseType.easeInOutSine; t.loopType = LoopType.pingPong; });
+        title.Child("Logo").Scaled(0.72f).Sprite("Intro/logo_pizza", 10)
+            .Add<TweenMoveHelper>(t => { t.toTransform = TweenMoveHelper.ToTransform.MoveFrom; t.EndPoint = new Vector3(0, 9, 0); t.time = 1.5f; t.EaseType = EaseType.easeOutBounce; });
+
+        var sparkles = e.Root("IntroAnimation").At(0, 1.5f);
+        sparkles.Add<ParticleSystem>(p =>
+        {
+            p.playOnAwake = true; p.loop = true; p.duration = 1f; p.burstCount = 0; p.ratePerSecond = 18;
+            p.shape = ParticleShape.Sparkle; p.colors = [Palette.Cheese, Color.white, Palette.Pink];
+            p.emitHalfSize = new Vector2(3.2f, 2.2f); p.speedMin = 0.1f; p.speedMax = 0.5f; p.gravity = 0;
+            p.lifetimeMin = 0.6f; p.lifetimeMax = 1.2f; p.sizeMin = 0.35f; p.sizeMax = 0.7f; p.sortingOrder = 20;
+        });
+
+        var ui = e.Canvas("Canvas");
+        var banner = ui.UiImage("TitleBanner", "Intro/title_banner", 0, -120)
+            .Add<TweenScaleHelper>(t => { t.toTransform = TweenScaleHelper.ToTransform.ScaleFrom; t.time = 0.8f; t.delay = 1.2f; t.EaseType = EaseType.easeOutBack; });
+        banner.transform.localScale = Vector3.One;
+        banner.UiText("TitleText", "Tamzo Pizza", 0, 14, 92, Palette.Cream).GetComponent<Text>()!.outline = Palette.Outline;
+
+        var play = ui.UiImage("PlayButton", "common/btn_play", 0, -350).Scaled(0.85f).Inactive()
+            .Add<TweenScaleHelper>(t => { t.time = 0.6f; t.EaseType = EaseType.easeInOutSine; t.loopType = LoopType.pingPong; });
+        // Points up-left at the button from below its right side, nudging towards it.
+        var hand = ui.UiImage("PlayHand", "common/hand", 250, -470).Turned(25).Inactive()
+            .Add<TweenMoveHelper>(t => { t.EndPoint = new Vector3(2.05f, -4.05f, 0); t.time = 0.5f; t.EaseType = EaseType.easeInOutSine; t.loopType = LoopType.pingPong; });
+        hand.GetComponent<Image>()!.raycastTarget = false;
+
+        var intro = e.Root("Splash").Add<splash>(s =>
+        {
+            s.name = LoadingScene.Name;
+            s.videoflag = true;
+            s.videooff = sparkles;
+            s.listofobj_true.Add(play);
+            s.listofobj_true.Add(hand);
+        });
+        play.With<Button>().Bind(intro.GetComponent<splash>()!, nameof(splash.nxt_fun));
+    }
+}
