@@ -1,0 +1,39 @@
+using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Stages;
+using TamzoPizza.Game.Tests.Harness;
+
+namespace TamzoPizza.Game.Tests.Playthrough;
+
+public class PlaythroughTests
+{
+    [Fact]
+    public void From_the_intro_through_shopping_and_cutting_to_home()
+    {
+        var game = new TestGame().Open();
+        var player = new ScriptedPlayer(game);
+
+        player.PlayIntro();
+        player.PassLoading();
+        player.PlayMenu();
+        Assert.Equal(5, player.PlayShopping());
+        Assert.Equal(4, player.PlayCutting("Onion"));
+
+        Assert.Equal(MainMenuScene.Name, game.Scene);
+        Assert.Equal(1, game.Prefs.GetInt("Onion"));
+        Assert.Equal(0, game.Prefs.GetInt("Tomato"));
+        Assert.Equal(1, game.Prefs.GetInt("PastaPlate"));
+        Assert.Equal(1, game.Prefs.GetInt("MeatPlate"));
+
+        var loads = game.Log.Where(l => l.StartsWith("scene loaded: ")).ToArray();
+        Assert.Equal(
+            ["scene loaded: Intro (0)", "scene loaded: Loading (1)", "scene loaded: Main_Menu (5)",
+             "scene loaded: Shopping_Vegetables (2)", "scene loaded: Vegetable_Cutting (3)", "scene loaded: Main_Menu (5)"],
+            loads);
+        // The shop's count line comes while shopping, the cutting line while cutting.
+        int shop = game.Log.IndexOf("scene loaded: Shopping_Vegetables (2)");
+        int cut = game.Log.IndexOf("scene loaded: Vegetable_Cutting (3)");
+        Assert.Equal(shop + 1, game.Log.IndexOf("5", shop));
+        Assert.InRange(game.Log.IndexOf("Cuttting Complete"), cut, game.Log.Count);
+        Assert.Single(game.Log, "Cuttting Complete");
+    }
+}

@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using System.Numerics;
+using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Settings;
+using TamzoPizza.Game.Tests.Harness;
+using TamzoPizza.Platform.Desktop;
+using TamzoPizza.Platform.Engine;
+using TamzoPizza.Platform.Storage;
+
+namespace TamzoPizza.Game.Tests.Playthrough;
+
+/// <summary>
+/// The child side of the window playthrough: the shipped game in a real 1920 x 1080 window, played
+/// by the scripted player from another thread. The player's presses, moves and releases are real X
+/// pointer events (xdotool), which the window reads like a mouse; a screenshot of the screen is
+/// taken at each phase into the folder named by <see cref="Variable"/>. It prints what it found.
+/// </summary>
+static class WindowPlay
+{
+    public const string Variable = "TAMZO_WINDOW_PLAY";
+    public const string MarkPrefix = "window play ";
+    const string Title = "Tamzo Pizza window play";
+    const int Width = 1920, Height = 1080;
+
+    /// <summary>Plays in a window; returns 0 when the player finished its script.</summary>
+    public static int Run(string shots)
+    {
+        Directory.CreateDirectory(shots);
+        var log = new DebugLog();
+        log.AddSink(line => Console.WriteLine("log: " + line));
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), null);
+        using var host = DesktopHost.Open(new HostOptions(Title, Width, Height, assets), log);
+        var prefs = new MemoryPreferenceStore();
+        var engine = new GameEngine(new EngineServices(BuildList.Create(settings), new FolderAssets(assets), prefs, host.Audio, host.Device, 7, log));
+        var driverObject = engine.CreateObject("WindowDriver");
+        var driver = driverObject.AddComponent<WindowDriver>();
+        engine.DontDestroyOnLoad(driverObject);
+
+        var player = new Thread(() =>
+        {
+            try
+            {
+                var surface = new WindowSurface(driver, WindowId(), shots);
+                var play = new ScriptedPlayer(surface);
+                play.PlayIntro();
+                play.PassLoading();
+                play.PlayMenu();
+                Console.WriteLine($"{MarkPrefix}scans {play.PlayShopping()}");
+                Console.WriteLine($"{MarkPrefix}strokes {play.PlayCutting("Tomato")}");
+                Console.WriteLine($"{MarkPrefix}key Tomato {surface.Look(e => e.Prefs.GetInt("Tomato"))}");
+                Console.WriteLine($"{MarkPrefix}shots {surface.Shots}");
+                driver.Finish(null);
+            }
+            catch (Exception e)
+            {
+                driver.Finish(e);
+            }
+        }) { IsBackground = true };
+        player.Start();
+        host.Run(engine);
+        if (!player.Join(TimeSpan.FromSeconds(10))) Console.Error.WriteLine("window play: the player did not finish");
+        if (driver.Failure != null) Console.Error.WriteLine($"window play: {driver.Failure}");
+        else Console.WriteLine($"{MarkPrefix}done");
+        return driver.Failure == null ? 0 : 4;
+    }
+
+    /// <summary>The window's X id, once it shows.</summary>
+    static string WindowId() => Xdo.Run("search", "--sync", "--name", Title).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+}
+
+/// <summary>
+/// Lives across scene loads in the window's engine and is the player thread's way in: each frame it
+/// publishes the game time and runs the reads the player has asked for, on the game's own thread.
+/// When the player is done it quits the game.
+/// </summary>
+sealed class WindowDriver : Component, IUpdate
+{
+    readonly object gate = new();
+    readonly Queue<(Func<GameEngine, object?> Read, TaskCompletionSource<object?> Done)> reads = new();
+    double now;
+    bool finished;
+
+    public Exception? Failure { get; private set; }
+
+    public void Update()
+    {
+        lock (gate)
+        {
+            now = Time.time;
+            Monitor.PulseAll(gate);
+        }
+        while (true)
+        {
+            (Func<GameEngine, object?> Read, TaskCompletionSource<object?> Done) request;
+            lock (gate)
+            {
+                if (reads.Count == 0) break;
+                request = reads.Dequeue();
+            }
+            try { request.Done.SetResult(request.Read(Engine)); }
+            catch (Exception e) { request.Done.SetException(e); }
+        }
+        if (Volatile.Read(ref finished)) Engine.Device.Quit();
+    }
+
+    public double Now
+    {
+        get { lock (gate) return now; }
+    }
+
+    public void WaitUntil(double time)
+    {
+        lock (gate)
+            while (now < time)
+                if (!Monitor.Wait(gate, TimeSpan.FromSeconds(20))) throw new TimeoutException("The window stopped stepping the game.");
+    }
+
+    public T Read<T>(Func<GameEngine, T> read)
+    {
+        var done = new TaskCompletionSource<object?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (gate) reads.Enqueue((e => read(e), done));
+        if (!done.Task.Wait(TimeSpan.FromSeconds(20))) throw new TimeoutException("The window stopped stepping the game.");
+        return (T)done.Task.Result!;
+    }
+
+    public void Finish(Exception? failure)
+    {
+        Failure = failure;
+        Volatile.Write(ref finished, true);
+    }
+}
+
+/// <summary>The window as the player's surface: pointer gestures as X events, waits in game time, screenshots of the screen.</summary>
+sealed class WindowSurface : IPlaySurface
+{
+    readonly WindowDriver driver;
+    readonly string window, shots;
+    readonly int viewWidth, viewHeight;
+
+    public WindowSurface(WindowDriver driver, string window, string shots)
+    {
+        this.driver = driver;
+        this.window = window;
+        this.shots = shots;
+        (viewWidth, viewHeight) = driver.Read(e => (e.Camera.ScreenWidth, e.Camera.ScreenHeight));
+    }
+
+    public int Shots { get; private set; }
+
+    // The view fills the 16:9 window; the engine's screen has y up from the bottom, X's y runs down.
+    (string, string) At(Vector2 screen)
+        => (((int)MathF.Round(screen.X)).ToString(), ((int)MathF.Round(viewHeight - screen.Y)).ToString());
+
+    public void Press(Vector2 screen)
+    {
+        var (x, y) = At(screen);
+        Xdo.Run("mousemove", "--window", window, x, y, "mousedown", "1");
+    }
+
+    public void Move(Vector2 screen)
+    {
+        var (x, y) = At(screen);
+        Xdo.Run("mousemove", "--window", window, x, y);
+    }
+
+    public void Release(Vector2 screen)
+    {
+        var (x, y) = At(screen);
+        Xdo.Run("mousemove", "--window", window, x, y, "mouseup", "1");
+    }
+
+    public void Wait(float seconds) => driver.WaitUntil(driver.Now + Math.Max(seconds, TestGame.Frame));
+
+    public T Look<T>(Func<GameEngine, T> read) => driver.Read(read);
+
+    public void Shot(string name)
+    {
+        var file = Path.Combine(shots, $"{++Shots:00}-{name}.png");
+        Xdo.Tool("import", "-window", "root", file);
+        Console.WriteLine($"{WindowPlay.MarkPrefix}shot {file} ({viewWidth}x{viewHeight})");
+    }
+}
+
+static class Xdo
+{
+    public static string Run(params string[] args) => Tool("xdotool", args);
+
+    public static string Tool(string tool, params string[] args)
+    {
+        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        var error = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{tool} {string.Join(' ', args)} failed ({p.ExitCode}): {error}");
+        return output;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+
+namespace TamzoPizza.Game.Tests.Playthrough;
+
+/// <summary>
+/// The scripted player in a real window under Xvfb (1920 x 1080): intro, menu, shopping and
+/// cutting, played with X pointer events. The screenshots go to TAMZO_STAGE_SHOTS when it is set
+/// (to look at), to a folder that is removed afterwards otherwise.
+/// </summary>
+public class WindowPlaythroughTests
+{
+    static readonly string[] Phases =
+        ["intro", "menu", "shop-start", "shop-first-in-cart", "shop-cart-full", "shop-first-scan", "shop-next-hint", "shop-done",
+         "cut-tray", "cut-board", "cut-first-slice", "cut-last-slice", "cut-done", "home"];
+
+    [Fact]
+    public void The_scripted_player_plays_both_stages_in_a_real_window()
+    {
+        if (!OperatingSystem.IsLinux()) Assert.Skip("The window run needs Xvfb, which only Linux has here.");
+        foreach (var tool in (string[])["xvfb-run", "xdotool", "import"])
+            if (!OnPath(tool)) Assert.Skip($"{tool} is not on PATH.");
+
+        var kept = Environment.GetEnvironmentVariable("TAMZO_STAGE_SHOTS");
+        var dir = Directory.CreateTempSubdirectory("tamzo-window-play-");
+        var shots = string.IsNullOrEmpty(kept) ? Path.Combine(dir.FullName, "shots") : kept;
+        try
+        {
+            if (Directory.Exists(shots)) foreach (var old in Directory.GetFiles(shots, "*.png")) File.Delete(old);
+            var (code, output) = RunChild(shots, Path.Combine(dir.FullName, "tamzo"));
+            Assert.True(code == 0, $"the window run ended with {code}:\n{output}");
+
+            Assert.Contains(WindowPlay.MarkPrefix + "scans 5", output);
+            Assert.Contains(WindowPlay.MarkPrefix + "strokes 4", output);
+            Assert.Contains(WindowPlay.MarkPrefix + "key Tomato 1", output);
+            Assert.Contains(WindowPlay.MarkPrefix + "done", output);
+            Assert.Contains("log: Cuttting Complete", output);
+            var files = Directory.GetFiles(shots, "*.png").Select(Path.GetFileNameWithoutExtension).Order().ToArray();
+            Assert.Equal(Phases.Select((p, i) => $"{i + 1:00}-{p}"), files);
+            // A screenshot of a real frame is a large picture, not a blank screen.
+            Assert.All(files, f => Assert.True(new FileInfo(Path.Combine(shots, f + ".png")).Length > 50_000, $"{f} looks empty"));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The window run itself, started by the test above in a child test program under Xvfb.</summary>
+    [Fact]
+    public void Child_plays_in_a_window()
+    {
+        var shots = Environment.GetEnvironmentVariable(WindowPlay.Variable);
+        if (string.IsNullOrEmpty(shots)) Assert.Skip("Runs only as the child of the window playthrough.");
+        Assert.Equal(0, WindowPlay.Run(shots));
+    }
+
+    static bool OnPath(string tool)
+        => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries).Any(d => File.Exists(Path.Combine(d, tool)));
+
+    static (int ExitCode, string Output) RunChild(string shots, string tamzoHome)
+    {
+        var self = Path.Combine(AppContext.BaseDirectory, typeof(WindowPlaythroughTests).Assembly.GetName().Name!);
+        string[] command = ["xvfb-run", "-a", "-s", "-screen 0 1920x1080x24", .. File.Exists(self) ? [self] : (string[])["dotnet", self + ".dll"],
+            "-method", $"{typeof(WindowPlaythroughTests).FullName}.{nameof(Child_plays_in_a_window)}"];
+        var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
+        start.Environment["TAMZO_HOME"] = tamzoHome;
+        start.Environment[WindowPlay.Variable] = shots;
+
+        using var child = Process.Start(start)!;
+        var stdout = child.StandardOutput.ReadToEndAsync();
+        var stderr = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(TimeSpan.FromMinutes(5)))
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+            return (-1, "did not finish:\n" + stdout.Result + stderr.Result);
+        }
+        return (child.ExitCode, stdout.Result + stderr.Result);
+    }
+}

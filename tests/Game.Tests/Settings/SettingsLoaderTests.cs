@@ -1,0 +1,99 @@
+using System.Net;
+using TamzoPizza.Game.Settings;
+
+namespace TamzoPizza.Game.Tests.Settings;
+
+public sealed class SettingsLoaderTests : IDisposable
+{
+    // The shipped defaults, copied beside the tests by the build.
+    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "settings.json");
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tamzo-tests", Guid.NewGuid().ToString("N"));
+
+    public SettingsLoaderTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string Write(string name, string text)
+    {
+        var path = Path.Combine(_folder, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void ShippedDefaultsLoadAndStayOffTheNetwork()
+    {
+        var settings = SettingsLoader.Load(Shipped, null);
+
+        Assert.True(IPAddress.IsLoopback(IPAddress.Parse(settings.PingAddress)));
+        Assert.Equal(86, settings.Mediation.SdkKey.Length);
+        Assert.All([settings.Links.MoreGames, settings.Links.RateUs, settings.Links.PrivacyPolicy],
+            link => Assert.EndsWith("example.com", new Uri(link).Host));
+        Assert.InRange(settings.Simulators.FillRate, 0, 1);
+    }
+
+    [Fact]
+    public void UserFileOverridesOnlyTheKeysItHas()
+    {
+        var defaults = SettingsLoader.Load(Shipped, null);
+        var user = Write("user.json", """
+            {
+              // the user's own choices
+              "links": { "rateUs": "https://other.example.com/rate" },
+              "simulators": { "fillRate": 0 }
+            }
+            """);
+
+        var merged = SettingsLoader.Load(Shipped, user);
+
+        var expected = defaults with
+        {
+            Links = defaults.Links with { RateUs = "https://other.example.com/rate" },
+            Simulators = defaults.Simulators with { FillRate = 0 },
+        };
+        Assert.Equal(expected, merged);
+        Assert.Equal(defaults, SettingsLoader.Load(Shipped, Path.Combine(_folder, "absent.json")));
+    }
+
+    public static TheoryData<string, string, int?, string?, string> Malformed => new()
+    {
+        // file, content, line, key, problem
+        { "user", "{\n  \"links\": {\n    \"rateUs\": \"https://a.example.com/r\"\n    \"moreGames\": \"https://a.example.com/m\"\n  }\n}", 4, "links.rateUs", "not valid JSON" },
+        { "user", "{\n  \"links\": {\n    \"rateUs\": \"https://a.example.com/r\",\n", 4, "links.rateUs", "not valid JSON" },
+        { "user", "[1, 2]", 1, null, "expected an object" },
+        { "user", "{\n  \"links\": {\n    \"rateUs\": 4\n  }\n}", 3, "links.rateUs", "expected a string" },
+        { "user", "{\n  \"links\": {\n    \"rateUs\": \"file:///etc/passwd\"\n  }\n}", 3, "links.rateUs", "expected an http or https address" },
+        { "user", "{\n  \"simulators\": {\n    \"fillRate\": \"high\"\n  }\n}", 3, "simulators.fillRate", "expected a number" },
+        { "user", "{\n  \"simulators\": {\n\n    \"fillRate\": 1.5\n  }\n}", 4, "simulators.fillRate", "expected a number from 0 to 1" },
+        { "user", "{\n  \"mediation\": { \"sdkKey\": \"too-short\" }\n}", 2, "mediation.sdkKey", "expected 86 letters" },
+        { "user", "{\n  \"links\": \"https://a.example.com\"\n}", 2, "links", "expected an object" },
+        { "user", "{\n  \"pingAdress\": \"127.0.0.1\"\n}", 2, "pingAdress", "unknown key" },
+        { "user", "{\n  \"mediation\": {\n    \"bannerUnit\": \"b\",\n    \"nativeUnit\": \"n\"\n  }\n}", 4, "mediation.nativeUnit", "unknown key" },
+        { "user", "{\n  \"appOpenUnit\": \"a\",\n  \"appOpenUnit\": \"b\"\n}", 3, "appOpenUnit", "duplicate key" },
+        { "defaults", "{}", 1, "links.moreGames", "missing" },
+        { "defaults", "{\n  \"links\": {\n    \"moreGames\": \"https://a.example.com/m\"\n  }\n}", 4, "links.rateUs", "missing" },
+        { "defaults", "{\n  \"bigBannerUnit\": 7\n}", 2, "bigBannerUnit", "expected a string" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void MalformedFileNamesFileLineAndKey(string which, string content, int? line, string? key, string problem)
+    {
+        var path = Write($"{which}.json", content);
+        var error = Assert.Throws<SettingsException>(() =>
+            which == "defaults" ? SettingsLoader.Load(path, null) : SettingsLoader.Load(Shipped, path));
+
+        var where = key == null ? $"settings error in {path}, line {line}: " : $"settings error in {path}, line {line}, key \"{key}\": ";
+        Assert.StartsWith(where, error.Message);
+        Assert.Contains(problem, error.Message[where.Length..]);
+    }
+
+    [Fact]
+    public void UnreadableDefaultsNameTheFile()
+    {
+        var missing = Path.Combine(_folder, "nowhere.json");
+        var error = Assert.Throws<SettingsException>(() => SettingsLoader.Load(missing, null));
+        Assert.StartsWith($"settings error in {missing}: cannot read", error.Message);
+    }
+}

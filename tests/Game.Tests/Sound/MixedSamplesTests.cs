@@ -1,0 +1,125 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace TamzoPizza.Game.Tests.Sound;
+
+/// <summary>
+/// The real sound path: a window run (this test program as <see cref="SoundProbe"/>) whose ALSA
+/// default device is a file plugin over a null device, so the mixed samples land in a file.
+/// </summary>
+public class MixedSamplesTests
+{
+    // Downmixed and slowed by ALSA's plug: the null device is not paced, so keep the file small.
+    const int Rate = 4000;
+    // Samples mixed just before a volume change can still be on their way to the file.
+    const int GuardSamples = 1000;
+
+    [Fact]
+    public void A_window_run_is_heard_while_it_celebrates_silent_after_muting_across_a_scene_change_and_heard_again_after_unmuting()
+    {
+        if (!OperatingSystem.IsLinux()) Assert.Skip("The mixed samples are captured through ALSA, which only Linux has.");
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa)) Assert.Skip("No ALSA library (libasound.so.2), so there is no sound device to capture.");
+        NativeLibrary.Free(alsa);
+        var display = DisplayLauncher();
+        if (display == null) Assert.Skip("No display: DISPLAY is not set and xvfb-run is not on PATH.");
+
+        var dir = Directory.CreateTempSubdirectory("tamzo-sound-");
+        try
+        {
+            var capture = Path.Combine(dir.FullName, "out.raw");
+            var home = Directory.CreateDirectory(Path.Combine(dir.FullName, "home")).FullName;
+            File.WriteAllText(Path.Combine(home, ".asoundrc"),
+                $"pcm.!default {{ type plug; slave {{ pcm \"capture\"; format S16_LE; rate {Rate}; channels 1 }} }}\n" +
+                $"pcm.capture {{ type file; slave.pcm \"null\"; file \"{capture}\"; format \"raw\" }}\n");
+
+            var (exitCode, output) = RunChild(display, home, capture, Path.Combine(dir.FullName, "tamzo"));
+            Assert.True(exitCode == 0, $"the window run ended with {exitCode}:\n{output}");
+            Assert.DoesNotContain("no audio device", output);
+            var marks = Marks(output);
+            Assert.Equal(["heard", "muted", "unmuted", "end"], marks.Keys);
+
+            var samples = Read(capture);
+            var heard = Peak(samples, marks["heard"], marks["muted"]);
+            var muted = Peak(samples, marks["muted"] + GuardSamples, marks["unmuted"]);
+            var again = Peak(samples, marks["unmuted"], marks["end"]);
+            Assert.True(heard.Max > 3000 && heard.Loud > Rate / 4, $"celebration: peak {heard.Max}, {heard.Loud} loud samples");
+            Assert.True(muted.Max <= 1, $"muted: peak {muted.Max} over {marks["unmuted"] - marks["muted"]} samples");
+            Assert.True(again.Max > 3000 && again.Loud > Rate / 4, $"unmuted: peak {again.Max}, {again.Loud} loud samples");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The command that gets the child a display: none when one is set, else xvfb-run.</summary>
+    static string[]? DisplayLauncher()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return [];
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        bool xvfb = path.Split(':', StringSplitOptions.RemoveEmptyEntries).Any(d => File.Exists(Path.Combine(d, "xvfb-run")));
+        return xvfb ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] : null;
+    }
+
+    static (int ExitCode, string Output) RunChild(string[] launcher, string home, string capture, string tamzoHome)
+    {
+        var self = Path.Combine(AppContext.BaseDirectory, typeof(MixedSamplesTests).Assembly.GetName().Name!);
+        string[] command = File.Exists(self) ? [self] : ["dotnet", self + ".dll"];
+        var all = launcher.Concat(command).ToArray();
+        var start = new ProcessStartInfo(all[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in all.Skip(1)) start.ArgumentList.Add(a);
+        // A real X display still needs its cookie once HOME moves.
+        var oldHome = Environment.GetEnvironmentVariable("HOME");
+        if (Environment.GetEnvironmentVariable("XAUTHORITY") == null && oldHome != null)
+            start.Environment["XAUTHORITY"] = Path.Combine(oldHome, ".Xauthority");
+        start.Environment["HOME"] = home;
+        start.Environment["TAMZO_HOME"] = tamzoHome;
+        start.Environment[SoundProbe.Variable] = capture;
+
+        using var child = Process.Start(start)!;
+        var stdout = child.StandardOutput.ReadToEndAsync();
+        var stderr = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+            return (-1, "did not finish:\n" + stdout.Result + stderr.Result);
+        }
+        return (child.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Each moment the child printed, as a sample index into the capture.</summary>
+    static Dictionary<string, long> Marks(string output)
+    {
+        var marks = new Dictionary<string, long>();
+        foreach (var line in output.Split('\n'))
+        {
+            if (!line.StartsWith(SoundProbe.MarkPrefix, StringComparison.Ordinal)) continue;
+            var parts = line[SoundProbe.MarkPrefix.Length..].Trim().Split(' ');
+            marks[parts[0]] = long.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) / 2;
+        }
+        return marks;
+    }
+
+    static short[] Read(string capture)
+    {
+        var bytes = File.ReadAllBytes(capture);
+        var samples = new short[bytes.Length / 2];
+        for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(i * 2));
+        return samples;
+    }
+
+    /// <summary>The loudest sample between two moments, and how many are clearly above the noise floor.</summary>
+    static (int Max, int Loud) Peak(short[] samples, long from, long to)
+    {
+        int max = 0, loud = 0;
+        for (long i = Math.Max(0, from); i < Math.Min(to, samples.Length); i++)
+        {
+            int v = Math.Abs((int)samples[i]);
+            max = Math.Max(max, v);
+            if (v > 100) loud++;
+        }
+        return (max, loud);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Runtime.CompilerServices;
+using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Scenes;
+using TamzoPizza.Platform.Desktop;
+using TamzoPizza.Platform.Engine;
+using TamzoPizza.Platform.Storage;
+
+namespace TamzoPizza.Game.Tests.Sound;
+
+/// <summary>
+/// The child side of the mixed-samples test: this test program, started with
+/// <see cref="Variable"/> naming the capture file, opens a real window with two small stages that
+/// celebrate, mute, change scene and unmute, prints each moment with the capture file's size then,
+/// and exits. It runs before the test framework starts, so the child runs no tests.
+/// </summary>
+static class SoundProbe
+{
+    public const string Variable = "TAMZO_SOUND_PROBE";
+    public const string MarkPrefix = "probe mark ";
+
+    [ModuleInitializer]
+#pragma warning disable CA2255 // the test program doubles as the child process
+    internal static void RunWhenAsked()
+#pragma warning restore CA2255
+    {
+        var capture = Environment.GetEnvironmentVariable(Variable);
+        if (string.IsNullOrEmpty(capture)) return;
+        int code;
+        try { code = Run(capture); }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"probe failed: {e}");
+            code = 3;
+        }
+        Console.Out.Flush();
+        Environment.Exit(code);
+    }
+
+    static int Run(string capture)
+    {
+        var log = new DebugLog();
+        log.AddSink(line => Console.WriteLine("log: " + line));
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        using var host = DesktopHost.Open(new HostOptions("Sound probe", 640, 360, assets, Path.Combine(Path.GetDirectoryName(capture)!, "cache"), QuitAfterSeconds: 5), log);
+        var engine = new GameEngine(new EngineServices(
+            [new("ProbeA", e => Stage(e, capture, first: true)), new("ProbeB", e => Stage(e, capture, first: false))],
+            new FolderAssets(assets), new MemoryPreferenceStore(), host.Audio, host.Device, 7, log));
+        host.Run(engine);
+        return 0;
+    }
+
+    static void Stage(GameEngine e, string capture, bool first)
+    {
+        e.Celebration();
+        e.Root("Probe").Add<ProbeSteps>(p => { p.capture = capture; p.first = first; });
+    }
+
+    /// <summary>
+    /// Scene A: celebrate (heard), then mute and celebrate again, then go to scene B. Scene B:
+    /// celebrate (still muted), then switch the sound on and celebrate. Then quit.
+    /// </summary>
+    sealed class ProbeSteps : Component, IStart
+    {
+        public string capture = "";
+        public bool first;
+
+        public void Start() => StartSequence(first ? SceneA() : SceneB());
+
+        IEnumerator<Wait> SceneA()
+        {
+            yield return 0.2f;
+            Mark("heard");
+            Celebrate();
+            yield return 0.4f;
+            Mark("muted");
+            Engine.Audio.ListenerVolume = 0;
+            Celebrate();
+            yield return 0.2f;
+            Engine.Scenes.LoadScene("ProbeB");
+        }
+
+        IEnumerator<Wait> SceneB()
+        {
+            yield return 0.2f;
+            Celebrate();
+            yield return 0.2f;
+            Mark("unmuted");
+            Engine.Audio.ListenerVolume = 1;
+            Celebrate();
+            yield return 0.4f;
+            Mark("end");
+            Engine.Device.Quit();
+        }
+
+        static void Celebrate()
+        {
+            var c = SceneCompleteCelebration_Controller.instance!;
+            c.OnplayParticleVoiceOver();
+            c.OnCeleBrationSound();
+            c.OnVoiceOverSound();
+        }
+
+        void Mark(string moment) => Console.WriteLine($"{MarkPrefix}{moment} {new FileInfo(capture).Length}");
+    }
+}

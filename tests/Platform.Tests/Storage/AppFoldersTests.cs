@@ -1,0 +1,46 @@
+using TamzoPizza.Platform.Storage;
+
+namespace TamzoPizza.Platform.Tests.Storage;
+
+public sealed class AppFoldersTests
+{
+    private static Func<string, string?> Env(params (string Name, string Value)[] set)
+        => name => set.FirstOrDefault(v => v.Name == name).Value;
+
+    [Fact]
+    public void TamzoHomeMovesAllThreeFolders()
+    {
+        var folders = AppFolders.FromEnvironment(Env(("TAMZO_HOME", "/t/home"), ("XDG_CONFIG_HOME", "/x/config")));
+        Assert.Equal(("/t/home/config", "/t/home/state", "/t/home/cache"), (folders.Config, folders.State, folders.Cache));
+        Assert.Equal("/t/home/config/prefs.json", folders.PreferencesFile);
+        Assert.Equal("/t/home/config/settings.json", folders.UserSettingsFile);
+        Assert.Equal("/t/home/state/game.log", folders.LogFile);
+    }
+
+    [Theory]
+    [InlineData(null, null, null, "/h/.config/tamzo-pizza", "/h/.local/state/tamzo-pizza", "/h/.cache/tamzo-pizza")]
+    [InlineData("/c", "/s", "/k", "/c/tamzo-pizza", "/s/tamzo-pizza", "/k/tamzo-pizza")]
+    // Empty or relative values are ignored, as the XDG rules say.
+    [InlineData("", "relative", "/k", "/h/.config/tamzo-pizza", "/h/.local/state/tamzo-pizza", "/k/tamzo-pizza")]
+    public void LinuxFollowsXdg(string? config, string? state, string? cache, string wantConfig, string wantState, string wantCache)
+    {
+        var env = Env(("XDG_CONFIG_HOME", config!), ("XDG_STATE_HOME", state!), ("XDG_CACHE_HOME", cache!));
+        var folders = AppFolders.Xdg(env, "/h");
+        Assert.Equal((wantConfig, wantState, wantCache), (folders.Config, folders.State, folders.Cache));
+    }
+
+    [Fact]
+    public void EnsureCreatedMakesTheFoldersOrReportsWhyNot()
+    {
+        using var temp = new TempFolder();
+        var good = new AppFolders(temp.File("home"));
+        Assert.True(good.EnsureCreated());
+        Assert.True(Directory.Exists(good.Config) && Directory.Exists(good.State) && Directory.Exists(good.Cache));
+
+        File.WriteAllText(temp.File("file"), "");
+        var reports = new List<string>();
+        Assert.False(new AppFolders(temp.File("file")).EnsureCreated(reports.Add));
+        Assert.Equal(3, reports.Count);
+        Assert.All(reports, r => Assert.Contains(temp.File("file"), r));
+    }
+}
