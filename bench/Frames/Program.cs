@@ -1,0 +1,162 @@
+using System.Numerics;
+using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Settings;
+using TamzoPizza.Platform.Engine;
+using TamzoPizza.Platform.Storage;
+
+// Managed allocations per frame in the steady state of the stage scenes: each scene is opened
+// headless, played to a held gesture, warmed up, then stepped (and its drawing queue built, as the
+// window does every frame) while the allocated bytes and gen-0 collections are counted.
+const int WarmUp = 100, Measured = 1000;
+const float Frame = 1f / 60f;
+
+var settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), null);
+var assets = new FolderAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
+
+var scenarios = new (string Name, Action<GameEngine> Prepare, bool Holds)[]
+{
+    ("Shopping_Vegetables, an item held over the shelf", HoldShelfItem, true),
+    ("Shopping_Vegetables, cart full, a cart item held", e => { FillCart(e); HoldFirstInCart(e); }, true),
+    ("Shopping_Vegetables, one scanned, hint on the next", e => { FillCart(e); Scan(e, 1); }, false),
+    ("Shopping_Vegetables, all scanned, next pulsing", e => { FillCart(e); Scan(e, 5); }, false),
+    ("Vegetable_Cutting, the knife held mid-stroke", HoldKnife, true),
+    ("Vegetable_Cutting, cut, well-done panel", CutAll, false),
+};
+
+bool clean = true;
+Console.WriteLine($"{"scene and state",-52} {"bytes/frame",12} {"gen-0",6}");
+foreach (var (name, prepare, holds) in scenarios)
+{
+    ProcessState.Reset();
+    var engine = new GameEngine(new EngineServices(BuildList.Create(settings), assets, new MemoryPreferenceStore(),
+        new RecordingAudioOutput(), new RecordingDeviceServices(), 7));
+    prepare(engine);
+    for (int i = 0; i < WarmUp; i++) Frame1(engine, i);
+
+    int gen0 = GC.CollectionCount(0);
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    for (int i = 0; i < Measured; i++) Frame1(engine, WarmUp + i);
+    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    gen0 = GC.CollectionCount(0) - gen0;
+
+    if (holds && engine.PointerTarget == null) throw new InvalidOperationException($"{name}: nothing is held any more.");
+    Console.WriteLine($"{name,-52} {bytes / (double)Measured,12:0.##} {gen0,6}");
+    clean &= bytes == 0 && gen0 == 0;
+}
+return clean ? 0 : 1;
+
+// One frame as the window runs it: the finger wiggles a little where it holds, the engine steps,
+// the drawing queue is built.
+static void Frame1(GameEngine engine, int i)
+{
+    var input = engine.Input;
+    input.MovePointer(input.PointerPosition + new Vector2(MathF.Sin(i * 0.3f) * 2, MathF.Cos(i * 0.3f) * 2));
+    engine.Step(Frame);
+    engine.Drawing.BuildQueue();
+}
+
+static void Open(GameEngine engine, string scene)
+{
+    engine.Scenes.LoadScene(scene);
+    engine.Step(0);
+    Run(engine, 3f);
+}
+
+static void Run(GameEngine engine, float seconds)
+{
+    for (float t = 0; t < seconds; t += Frame) engine.Step(Frame);
+}
+
+static Vector2 Screen(GameEngine engine, Vector3 world)
+{
+    var s = engine.Camera.WorldToScreenPoint(world);
+    return new Vector2(s.X, s.Y);
+}
+
+static GameObject Named(GameEngine engine, string name)
+    => engine.Objects.FirstOrDefault(o => o.name == name) ?? throw new InvalidOperationException($"No {name}.");
+
+// Press at one point, pull to another over half a second, keep holding.
+static void PressAndPull(GameEngine engine, Vector3 from, Vector3 to)
+{
+    var a = Screen(engine, from);
+    var b = Screen(engine, to);
+    engine.Input.PressPointer(a);
+    engine.Step(Frame);
+    for (int i = 1; i <= 30; i++)
+    {
+        engine.Input.MovePointer(Vector2.Lerp(a, b, i / 30f));
+        engine.Step(Frame);
+    }
+}
+
+static void HoldShelfItem(GameEngine engine)
+{
+    Open(engine, ShoppingScene.Name);
+    var item = Named(engine, "Item_" + ShoppingScene.Foods[0]);
+    PressAndPull(engine, item.transform.position, item.transform.position + new Vector3(2.5f, -1.2f, 0));
+}
+
+static void FillCart(GameEngine engine)
+{
+    Open(engine, ShoppingScene.Name);
+    var cart = Named(engine, "Cart");
+    var basket = cart.transform.TransformPoint(new Vector3(cart.Require<BoxCollider2D>().offset, 0));
+    for (int i = 0; i < 5; i++)
+    {
+        var item = Named(engine, "Item_" + ShoppingScene.Foods[i]);
+        PressAndPull(engine, item.transform.position, basket - new Vector3(0, 0.8f, 0));
+        Release(engine, 1.2f);
+    }
+    Run(engine, 2f);
+}
+
+static void Release(GameEngine engine, float wait)
+{
+    engine.Input.ReleasePointer(engine.Input.PointerPosition);
+    Run(engine, wait);
+}
+
+static GameObject FirstInCart() => TamzoPizza.Game.Stages.SHoppingItem_Trigger.instance!.Shop_Item[0];
+
+static void HoldFirstInCart(GameEngine engine)
+    => PressAndPull(engine, FirstInCart().transform.position, FirstInCart().transform.position + new Vector3(1f, 1.5f, 0));
+
+static void Scan(GameEngine engine, int count)
+{
+    var cashier = Named(engine, "Cashier");
+    var scanner = cashier.transform.TransformPoint(TamzoPizza.Game.Stages.Purchased_Item.ScannerSpot);
+    foreach (var item in TamzoPizza.Game.Stages.SHoppingItem_Trigger.instance!.Shop_Item.Take(count).ToArray())
+    {
+        PressAndPull(engine, item.transform.position, scanner - new Vector3(0, 0.68f, 0));
+        Release(engine, 0.8f);
+    }
+    bool done = count == 5 ? Named(engine, "NextGroup").activeSelf : Named(engine, "CheckoutHand").activeSelf;
+    if (!done) throw new InvalidOperationException($"After {count} scans the stage does not show what comes next.");
+    Run(engine, 3f);
+}
+
+static void HoldKnife(GameEngine engine)
+{
+    Open(engine, CuttingScene.Name);
+    Run(engine, 1.2f);
+    Named(engine, "Tray_Tomato").Require<Button>().Click();
+    Run(engine, 1.5f);
+    var handle = Named(engine, "KnifeArt").transform.position + new Vector3(0, 1.3f, 0);
+    PressAndPull(engine, handle, handle - new Vector3(0, 1f, 0));
+}
+
+static void CutAll(GameEngine engine)
+{
+    HoldKnife(engine);
+    Release(engine, 0.5f);
+    for (int i = 0; i < 4; i++)
+    {
+        var handle = Named(engine, "KnifeArt").transform.position + new Vector3(0, 1.3f, 0);
+        PressAndPull(engine, handle, handle - new Vector3(0, 3.4f, 0));
+        Release(engine, 0.5f);
+    }
+    Run(engine, 2.5f);
+    if (!Named(engine, "WellDonePanel").activeSelf) throw new InvalidOperationException("The vegetable was not cut.");
+}
