@@ -4,6 +4,7 @@ using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Settings;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Storage;
+using TamzoPizza.TestSupport;
 
 // Managed allocations per frame in the steady state of the stage scenes: each scene is opened
 // headless, played to a held gesture, warmed up, then stepped (and its drawing queue built, as the

@@ -5,6 +5,7 @@ using System.Numerics;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Storage;
 using TamzoPizza.Platform.Tweens;
+using TamzoPizza.TestSupport;
 
 const int Count = 10_000;
 const int Warmup = 200, Measured = 2_000;

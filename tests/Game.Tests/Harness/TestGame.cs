@@ -4,6 +4,7 @@ using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Settings;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Storage;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Harness;
 

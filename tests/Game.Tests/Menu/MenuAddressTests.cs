@@ -3,6 +3,7 @@ using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Menu;
 

@@ -2,6 +2,7 @@ using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Engine;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Sound;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Storage;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Platform.Tests.Fixtures;
 

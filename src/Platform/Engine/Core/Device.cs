@@ -20,10 +20,3 @@ public sealed class Device
 
     public void OpenUrl(string address) => services.OpenUrl(address);
 }
-
-/// <summary>Records what the game asked of the device (headless runs and tests).</summary>
-public sealed class RecordingDeviceServices : IDeviceServices
-{
-    public List<string> Opened { get; } = new();
-    public void OpenUrl(string address) => Opened.Add(address);
-}

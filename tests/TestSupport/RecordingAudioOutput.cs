@@ -1,0 +1,39 @@
+using TamzoPizza.Platform.Engine;
+
+namespace TamzoPizza.TestSupport;
+
+public readonly record struct PlayedSound(string Clip, float Volume, bool Loop, float ListenerVolume, double Time);
+
+/// <summary>
+/// Plays nothing and remembers everything: which clip, at what volume, under which listener
+/// volume. Voices end after their clip's length, so "is playing" behaves as on a device.
+/// </summary>
+public sealed class RecordingAudioOutput : IAudioOutput
+{
+    readonly Dictionary<int, (double EndsAt, bool Loop)> voices = new();
+    readonly List<PlayedSound> played = new();
+    int nextVoice = 1;
+    double now;
+    float master = 1f;
+
+    public IReadOnlyList<PlayedSound> Played => played;
+    public float CurrentMasterVolume => master;
+
+    /// <summary>Sounds that were audible: played while the listener volume was above zero.</summary>
+    public IEnumerable<PlayedSound> Audible => played.Where(p => p.ListenerVolume > 0 && p.Volume > 0);
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        played.Add(new PlayedSound(clip.Path, volume, loop, master, now));
+        voices[nextVoice] = (now + clip.length, loop);
+        return nextVoice++;
+    }
+
+    public void Stop(int voice) => voices.Remove(voice);
+
+    public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && (v.Loop || now < v.EndsAt);
+
+    public float MasterVolume { set => master = value; }
+
+    public void Update(float deltaTime) => now += deltaTime;
+}
