@@ -3,6 +3,14 @@ namespace TamzoPizza.Platform.Engine;
 // Creation, the creation and enable notifications, destruction and kept-alive objects.
 public sealed partial class GameEngine
 {
+    /// <summary>
+    /// Changes each time a parent or a component is added or taken away, so that what was found by
+    /// walking up the parents (a collider's body, a renderer's canvas) is looked up again only then.
+    /// </summary>
+    internal int HierarchyVersion { get; private set; } = 1;
+
+    internal void HierarchyEdited() => HierarchyVersion++;
+
     // Objects created between BeginBatch and EndBatch get their creation steps together at the end,
     // so scene code can set every field before any component wakes up.
     public void BeginBatch() => batchDepth++;
@@ -30,6 +38,7 @@ public sealed partial class GameEngine
         if (c.gameObject != null) throw new InvalidOperationException($"{c.GetType().Name} already belongs to '{c.gameObject.name}'.");
         c.gameObject = go;
         go.components.Add(c);
+        HierarchyEdited();
         if (c is IUpdate) updaters.Add(c);
         if (c is IFixedUpdate) fixedUpdaters.Add(c);
         if (batchDepth == 0) { if (go.activeInHierarchy) AwakenComponent(c); }
@@ -121,6 +130,7 @@ public sealed partial class GameEngine
         if (c.IsDestroyed) return;
         bool wasEnabled = c.effectiveEnabled;
         c.IsDestroyed = true;
+        HierarchyEdited();
         if (wasEnabled) { c.effectiveEnabled = false; (c as IEnableHandler)?.OnDisable(); }
         if (c.awoken) (c as IDestroyHandler)?.OnDestroy();
         pendingRemoval.Add(c);

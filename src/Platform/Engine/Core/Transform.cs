@@ -48,6 +48,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        gameObject.Engine.HierarchyEdited();
         if (worldPositionStays)
         {
             position = world;
@@ -84,6 +85,34 @@ public sealed class Transform
         return parent == null ? inParent : parent.TransformPoint(inParent);
     }
 
+    /// <summary>
+    /// The map that <see cref="TransformPoint"/> applies (row vectors), built with one walk up the
+    /// parents: for an outline of many points.
+    /// </summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            var m = LocalMatrix();
+            for (var p = parent; p != null; p = p.parent) m *= p.LocalMatrix();
+            return m;
+        }
+    }
+
+    Matrix4x4 LocalMatrix()
+    {
+        var s = localScale;
+        float c = 1, n = 0;
+        float z = localEulerAngles.Z;
+        if (z != 0) (n, c) = MathF.SinCos(z * (MathF.PI / 180f));
+        var p = localPosition;
+        return new Matrix4x4(
+            s.X * c, s.X * n, 0, 0,
+            -s.Y * n, s.Y * c, 0, 0,
+            0, 0, s.Z, 0,
+            p.X, p.Y, p.Z, 1);
+    }
+
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var inParent = parent == null ? world : parent.InverseTransformPoint(world);
@@ -107,6 +136,7 @@ public sealed class Transform
     {
         parent?.children.Remove(this);
         parent = null;
+        gameObject.Engine.HierarchyEdited();
     }
 
     internal int SiblingIndex => parent?.children.IndexOf(this) ?? -1;

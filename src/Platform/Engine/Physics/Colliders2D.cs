@@ -9,17 +9,24 @@ public abstract class Collider2D : Component, IEnableHandler
     public Vector2 offset;
 
     internal int physicsId;
+    InParentLookup<Rigidbody2D> body;
 
     public void OnEnable() => Engine.Physics2D.Add(this);
     public void OnDisable() => Engine.Physics2D.Remove(this);
 
     /// <summary>The body on this object or its nearest ancestor that has one.</summary>
-    public Rigidbody2D? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody2D>();
-
-    /// <summary>Writes the world-space outline (convex) into the buffer; returns the point count, or 0 for a circle.</summary>
-    internal abstract int WorldShape(Span<Vector2> points, out Vector2 circleCentre, out float circleRadius);
+    public Rigidbody2D? attachedRigidbody => body.Get(Engine, transform);
 
     internal const int MaxPoints = 16;
+
+    /// <summary>
+    /// Writes the world-space outline (convex) into the buffer and returns the point count, or 0 for
+    /// a circle. One walk up the parents for the whole outline.
+    /// </summary>
+    internal int WorldShape(Span<Vector2> points, out Vector2 circleCentre, out float circleRadius)
+        => Outline(transform.localToWorldMatrix, points, out circleCentre, out circleRadius);
+
+    private protected abstract int Outline(in Matrix4x4 toWorld, Span<Vector2> points, out Vector2 circleCentre, out float circleRadius);
 
     public bool OverlapPoint(Vector2 world)
     {
@@ -28,25 +35,21 @@ public abstract class Collider2D : Component, IEnableHandler
         return n == 0 ? Vector2.DistanceSquared(c, world) <= r * r : Geometry.ConvexContains(pts[..n], world);
     }
 
-    protected Vector2 ToWorld(Vector2 local)
-    {
-        var w = transform.TransformPoint(new Vector3(local + offset, 0));
-        return new Vector2(w.X, w.Y);
-    }
+    private protected Vector2 ToWorld(in Matrix4x4 toWorld, Vector2 local) => Vector2.Transform(local + offset, toWorld);
 }
 
 public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 size = Vector2.One;
 
-    internal override int WorldShape(Span<Vector2> points, out Vector2 circleCentre, out float circleRadius)
+    private protected override int Outline(in Matrix4x4 toWorld, Span<Vector2> points, out Vector2 circleCentre, out float circleRadius)
     {
         circleCentre = default; circleRadius = 0;
         var h = size / 2;
-        points[0] = ToWorld(new Vector2(-h.X, -h.Y));
-        points[1] = ToWorld(new Vector2(h.X, -h.Y));
-        points[2] = ToWorld(new Vector2(h.X, h.Y));
-        points[3] = ToWorld(new Vector2(-h.X, h.Y));
+        points[0] = ToWorld(toWorld, new Vector2(-h.X, -h.Y));
+        points[1] = ToWorld(toWorld, new Vector2(h.X, -h.Y));
+        points[2] = ToWorld(toWorld, new Vector2(h.X, h.Y));
+        points[3] = ToWorld(toWorld, new Vector2(-h.X, h.Y));
         return 4;
     }
 }
@@ -55,9 +58,9 @@ public sealed class CircleCollider2D : Collider2D
 {
     public float radius = 0.5f;
 
-    internal override int WorldShape(Span<Vector2> points, out Vector2 circleCentre, out float circleRadius)
+    private protected override int Outline(in Matrix4x4 toWorld, Span<Vector2> points, out Vector2 circleCentre, out float circleRadius)
     {
-        circleCentre = ToWorld(Vector2.Zero);
+        circleCentre = ToWorld(toWorld, Vector2.Zero);
         var s = transform.lossyScale;
         circleRadius = radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
         return 0;
@@ -69,11 +72,11 @@ public sealed class PolygonCollider2D : Collider2D
 {
     public Vector2[] points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0, 0.5f)];
 
-    internal override int WorldShape(Span<Vector2> buffer, out Vector2 circleCentre, out float circleRadius)
+    private protected override int Outline(in Matrix4x4 toWorld, Span<Vector2> buffer, out Vector2 circleCentre, out float circleRadius)
     {
         circleCentre = default; circleRadius = 0;
         int n = Math.Min(points.Length, MaxPoints);
-        for (int i = 0; i < n; i++) buffer[i] = ToWorld(points[i]);
+        for (int i = 0; i < n; i++) buffer[i] = ToWorld(toWorld, points[i]);
         return n;
     }
 }

@@ -10,11 +10,13 @@ public sealed class BoxCollider : Component, IEnableHandler
     public Vector3 size = Vector3.One;
 
     internal int physicsId;
+    InParentLookup<Rigidbody> body;
 
     public void OnEnable() => Engine.Physics3D.Add(this);
     public void OnDisable() => Engine.Physics3D.Remove(this);
 
-    public Rigidbody? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody>();
+    /// <summary>The body on this object or its nearest ancestor that has one.</summary>
+    public Rigidbody? attachedRigidbody => body.Get(Engine, transform);
 
     public void WorldBounds(out Vector3 min, out Vector3 max)
     {
@@ -22,13 +24,6 @@ public sealed class BoxCollider : Component, IEnableHandler
         var half = Vector3.Abs(size * transform.lossyScale) / 2;
         min = c - half;
         max = c + half;
-    }
-
-    public bool Overlaps(BoxCollider other)
-    {
-        WorldBounds(out var amin, out var amax);
-        other.WorldBounds(out var bmin, out var bmax);
-        return amin.X <= bmax.X && bmin.X <= amax.X && amin.Y <= bmax.Y && bmin.Y <= amax.Y && amin.Z <= bmax.Z && bmin.Z <= amax.Z;
     }
 
     public bool ContainsXY(Vector2 p)
