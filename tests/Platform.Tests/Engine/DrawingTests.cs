@@ -34,6 +34,31 @@ public sealed class DrawingTests
         Assert.Equal([.. expected.Split(','), "panel", "icon"], order);
     }
 
+    [Fact]
+    public void ASpriteDrawsWithTheInterfaceExactlyWhileItSitsUnderACanvas()
+    {
+        var t = Create();
+        var ui = t.Create("ui");
+        ui.AddComponent<Canvas>();
+        var frame = t.Create("frame");
+        var picture = t.Create("picture", frame.transform);
+        picture.AddComponent<SpriteRenderer>();
+        t.Create("tree").AddComponent<SpriteRenderer>();
+        string Order() => string.Join(",", t.Engine.Drawing.BuildQueue().ToArray().Select(d => d.Source.name));
+
+        Assert.Equal("picture,tree", Order());
+        frame.transform.SetParent(ui.transform);
+        Assert.Equal("tree,picture", Order());
+        frame.transform.SetParent(null);
+        Assert.Equal("picture,tree", Order());
+        var canvas = frame.AddComponent<Canvas>();
+        Assert.Equal("tree,picture", Order());
+        t.Engine.Destroy(canvas);
+        Assert.Equal("picture,tree", Order());
+        picture.transform.SetParent(ui.transform);
+        Assert.Equal("tree,picture", Order());
+    }
+
     [Theory]
     [InlineData(0f, 0f, -8.889f, -5f)]
     [InlineData(1920f, 1080f, 8.889f, 5f)]

@@ -21,7 +21,7 @@ public sealed class Drawing
     {
         int c = a.sortingOrder.CompareTo(b.sortingOrder);
         if (c != 0) return c;
-        c = b.transform.position.Z.CompareTo(a.transform.position.Z);
+        c = b.drawDepth.CompareTo(a.drawDepth);
         return c != 0 ? c : a.gameObject.CreationIndex.CompareTo(b.gameObject.CreationIndex);
     };
 
@@ -38,20 +38,13 @@ public sealed class Drawing
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    /// <summary>Whether the renderer sits under a canvas (it is then drawn with the user interface).</summary>
-    static bool InCanvas(Component c)
-    {
-        for (var t = c.transform.parent; t != null; t = t.parent)
-            if (t.gameObject.GetComponent<Canvas>() != null) return true;
-        return false;
-    }
-
     public ReadOnlySpan<DrawItem> BuildQueue()
     {
         count = 0;
+        foreach (var r in renderers) r.drawDepth = r.transform.position.Z;
         renderers.Sort(WorldOrder);
         foreach (var r in renderers)
-            if (!InCanvas(r)) Push(new DrawItem(r is ParticleSystem ? DrawKind.Particles : DrawKind.Sprite, r));
+            if (!r.InCanvas) Push(new DrawItem(r is ParticleSystem ? DrawKind.Particles : DrawKind.Sprite, r));
         canvases.Sort(CanvasOrder);
         foreach (var canvas in canvases) Walk(canvas.transform);
         return queue.AsSpan(0, count);
