@@ -19,8 +19,8 @@ surface.Counting = true;
 player.PlayIntro();
 player.PassLoading();
 player.PlayMenu();
-player.PlayShopping();
-player.PlayCutting("Onion");
+player.Vegetable = "Onion";
+player.PlayRound();
 surface.Wait(1f);
 surface.Counting = false;
 

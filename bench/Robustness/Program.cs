@@ -28,8 +28,7 @@ var writtenByRun = run.Prefs.Written.Keys.Order().ToArray();
 
 run.Input.Settle();
 var player = new ScriptedPlayer(game);
-foreach (var (stage, play) in new (string, Action)[]
-         { (ShoppingScene.Name, () => player.PlayShopping()), (CuttingScene.Name, () => player.PlayCutting()) })
+foreach (var (stage, play) in player.Stages)
 {
     try
     {

@@ -27,14 +27,14 @@ public sealed class LoadingScript : Component, IAwake
     {
         AdRequests.ShowInterstitial();
         Engine.Tweens.KillAllTyped();
-        Engine.Scenes.LoadScene(5);
+        Engine.Scenes.LoadScene(BuildIndex.Home);
         if (isDestroye) DestroyCarried(Engine);
     }
 
     /// <summary>The load happens at the end of the frame, so the carried pizza can still be found here.</summary>
     internal static void DestroyCarried(GameEngine engine)
     {
-        var bowl = engine.FindWithTag("bowl");
+        var bowl = engine.FindWithTag(Tags.Bowl);
         if (bowl != null) engine.Destroy(bowl);
     }
 }

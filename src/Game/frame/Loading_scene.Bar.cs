@@ -15,7 +15,7 @@ public sealed class Loading_scene : Component, IAwake, IUpdate
         manager.Ad++;
         if (manager.Ad < 2) return;
         AdRequests.ShowBigBanner();
-        if (Engine.Scenes.ActiveName != "Shopping_Vegetables") Invoke(nameof(forAd), 0.35f);
+        if (Engine.Scenes.ActiveName != SceneNames.Shopping) Invoke(nameof(forAd), 0.35f);
     }
 
     public void forAd() => AdRequests.ShowInterstitial();
@@ -24,6 +24,6 @@ public sealed class Loading_scene : Component, IAwake, IUpdate
     {
         if (slider.fillAmount < 1) slider.fillAmount += Time.deltaTime * 0.2f;
         else return;
-        if (slider.fillAmount == 1) Engine.Scenes.LoadScene("Main_Menu");
+        if (slider.fillAmount == 1) Engine.Scenes.LoadScene(SceneNames.Home);
     }
 }

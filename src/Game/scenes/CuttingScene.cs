@@ -14,9 +14,9 @@ namespace TamzoPizza.Game.Scenes;
 /// </summary>
 public static class CuttingScene
 {
-    public const string Name = "Vegetable_Cutting";
+    public const string Name = SceneNames.Cutting;
     /// <summary>Where the next buttons lead while the mixing stage is not in this build: home.</summary>
-    public const string NextScene = MainMenuScene.Name;
+    public const string NextScene = SceneNames.Home;
 
     /// <summary>The tray's vegetables in button order; each one's name is its preference key.</summary>
     public static readonly string[] Vegetables = ["Tomato", "Onion", "Pepper", "Mushroom"];
@@ -43,28 +43,18 @@ public static class CuttingScene
 
     public static void Build(GameEngine e)
     {
-        var (content, ui) = ShoppingScene.Open(e, Art + "bg");
-        var panels = ShoppingScene.StageCanvas(e, content, "PanelCanvas", 20);
+        var (content, ui) = e.OpenStage(Art + "bg");
+        var panels = content.StageCanvas("PanelCanvas", DrawOrder.PanelCanvas);
 
         var hand = StrokeHand(ui);
         var cutter = Cutter(e, Board(content, hand));
         var knife = Knife(content, cutter, hand);
 
         var tray = Tray(ui, cutter);
-        var hit = content.Child("Hit").With<ParticleSystem>();
-        hit.sortingOrder = CelebrationKit.ParticleOrder;
-        hit.shape = ParticleShape.Star; hit.colors = Palette.Festive;
-        hit.burstCount = 30; hit.speedMin = 1.5f; hit.speedMax = 4f; hit.gravity = -1f; hit.drag = 1.2f;
-        hit.lifetimeMin = 0.5f; hit.lifetimeMax = 0.9f; hit.sizeMin = 0.2f; hit.sizeMax = 0.35f;
+        var hit = content.Child("Hit").Particles(ParticlePresets.Hit);
+        var sparkle = content.Child("CompleteParticles").At(3.2f, 0.8f).Inactive().Particles(ParticlePresets.DoneSparkles);
 
-        var sparkle = content.Child("CompleteParticles").At(3.2f, 0.8f).Inactive().With<ParticleSystem>();
-        sparkle.sortingOrder = CelebrationKit.ParticleOrder;
-        sparkle.playOnAwake = true; sparkle.loop = true; sparkle.duration = 1f; sparkle.burstCount = 40; sparkle.ratePerSecond = 25;
-        sparkle.shape = ParticleShape.Sparkle; sparkle.colors = [Palette.Cheese, Color.white, Palette.Pink];
-        sparkle.emitHalfSize = new Vector2(4.5f, 2.5f); sparkle.speedMin = 0.2f; sparkle.speedMax = 0.8f; sparkle.gravity = 0.2f;
-        sparkle.lifetimeMin = 0.6f; sparkle.lifetimeMax = 1.2f; sparkle.sizeMin = 0.2f; sparkle.sizeMax = 0.4f;
-
-        var corner = CornerNext(ui);
+        var corner = ui.NextGroup("NextCorner", 800, -400, NextScene);
         var panel = WellDonePanel(panels);
 
         cutter.hit = hit;
@@ -148,8 +138,8 @@ public static class CuttingScene
     static GameObject StrokeHand(GameObject ui)
     {
         // The handle's middle, over the first cut line, in canvas pixels; the fingertip is 115 pixels above the hand's middle.
-        var from = new Vector2(VagitableCollider.KnifeX, KnifeHover + 1.3f) * Sprite.PixelsPerUnit - new Vector2(0, 115);
-        var to = from - new Vector2(0, StrokeDepth * Sprite.PixelsPerUnit);
+        var from = SceneKit.WorldToCanvas(new Vector2(VagitableCollider.KnifeX, KnifeHover + 1.3f)) - new Vector2(0, 115);
+        var to = from - SceneKit.WorldToCanvas(new Vector2(0, StrokeDepth));
         var hand = ui.UiImage("StrokeHand", "common/hand").Inactive();
         hand.Require<Image>().raycastTarget = false;
         hand.Add<Animator>(a => a.clip = new AnimationClip
@@ -183,22 +173,6 @@ public static class CuttingScene
         return new TrayParts(tray, buttons);
     }
 
-    static GameObject NextButton(GameObject parent, string name, float x, float y)
-    {
-        var button = parent.UiImage(name, "common/btn_next", x, y).Add<Loading_Scene>(l => l.SceneString = NextScene);
-        button.With<Button>().Bind(button.Require<Loading_Scene>(), nameof(Loading_Scene.Loading_SceneManage));
-        return button;
-    }
-
-    /// <summary>The next button in the bottom right corner, an arrow nudging at it.</summary>
-    static GameObject CornerNext(GameObject ui)
-    {
-        var group = ui.Child("NextCorner").At(800, -400).Inactive();
-        NextButton(group, "NextButton", 0, 0).Add<NoseEffect>(n => { n._x = 1.1f; n._y = 1.1f; });
-        group.UiImage("NextArrow", "common/arrow_next", -230, 0).Add<LeftArrowEffect>().Require<Image>().raycastTarget = false;
-        return group;
-    }
-
     /// <summary>"Well done!": a star, a big next button, and a cross that closes the panel to cut another vegetable.</summary>
     static GameObject WellDonePanel(GameObject panels)
     {
@@ -209,7 +183,7 @@ public static class CuttingScene
         for (int i = -1; i <= 1; i++)
             panel.UiImage("Star" + (i + 2), "common/star", i * 150, 35 + (i == 0 ? 20 : 0)).Scaled(i == 0 ? 1.3f : 1f)
                 .Add<TweenRotateHelper>(t => { t.EndingRotation = new Vector3(0, 0, 12); t.time = 0.8f; t.EaseType = EaseType.easeInOutSine; t.loopType = LoopType.pingPong; });
-        NextButton(panel, "PanelNext", 0, -135).Add<NoseEffect>(n => { n._x = 1.1f; n._y = 1.1f; });
+        panel.NextButton("PanelNext", 0, -135, NextScene);
         var close = panel.UiImage("Close", "common/btn_close", 390, 230).Add<Unlock>(u => u.lockitem = panel);
         close.With<Button>().Bind(close.Require<Unlock>(), nameof(Unlock.onclickCross));
         return panel;

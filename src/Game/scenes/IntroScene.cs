@@ -12,11 +12,11 @@ namespace TamzoPizza.Game.Scenes;
 /// </summary>
 public static class IntroScene
 {
-    public const string Name = "Intro";
+    public const string Name = SceneNames.Intro;
 
     public static void Build(GameEngine e)
     {
-        e.Root("Background").Sprite("Intro/bg", -100);
+        e.Root("Background").Sprite("Intro/bg", DrawOrder.Background);
 
         e.Root("Music").Add<AudioSource>(a => { a.clip = e.Sound("music"); a.loop = true; a.playOnAwake = true; a.volume = 0.6f; })
             .Add<BgSoundScript>();
@@ -30,13 +30,7 @@ public static class IntroScene
             .Add<TweenMoveHelper>(t => { t.toTransform = TweenMoveHelper.ToTransform.MoveFrom; t.EndPoint = new Vector3(0, 9, 0); t.time = 1.5f; t.EaseType = EaseType.easeOutBounce; });
 
         var sparkles = e.Root("IntroAnimation").At(0, 1.5f);
-        sparkles.Add<ParticleSystem>(p =>
-        {
-            p.playOnAwake = true; p.loop = true; p.duration = 1f; p.burstCount = 0; p.ratePerSecond = 18;
-            p.shape = ParticleShape.Sparkle; p.colors = [Palette.Cheese, Color.white, Palette.Pink];
-            p.emitHalfSize = new Vector2(3.2f, 2.2f); p.speedMin = 0.1f; p.speedMax = 0.5f; p.gravity = 0;
-            p.lifetimeMin = 0.6f; p.lifetimeMax = 1.2f; p.sizeMin = 0.35f; p.sizeMax = 0.7f; p.sortingOrder = 20;
-        });
+        sparkles.Particles(ParticlePresets.TitleTwinkles);
 
         var ui = e.Canvas("Canvas");
         var banner = ui.UiImage("TitleBanner", "Intro/title_banner", 0, -120)
@@ -48,7 +42,7 @@ public static class IntroScene
             .Add<TweenScaleHelper>(t => { t.time = 0.6f; t.EaseType = EaseType.easeInOutSine; t.loopType = LoopType.pingPong; });
         // Points up-left at the button from below its right side, nudging towards it.
         var hand = ui.UiImage("PlayHand", "common/hand", 250, -470).Turned(25).Inactive()
-            .Add<TweenMoveHelper>(t => { t.EndPoint = new Vector3(2.05f, -4.05f, 0); t.time = 0.5f; t.EaseType = EaseType.easeInOutSine; t.loopType = LoopType.pingPong; });
+            .Add<TweenMoveHelper>(t => { t.EndPoint = SceneKit.CanvasToWorld(221.4f, -437.4f); t.time = 0.5f; t.EaseType = EaseType.easeInOutSine; t.loopType = LoopType.pingPong; });
         hand.GetComponent<Image>()!.raycastTarget = false;
 
         var intro = e.Root("Splash").Add<splash>(s =>

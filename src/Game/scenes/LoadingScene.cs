@@ -8,11 +8,11 @@ namespace TamzoPizza.Game.Scenes;
 /// <summary>"Loading": a spinning pizza and a bar that fills in 5 seconds, then the menu.</summary>
 public static class LoadingScene
 {
-    public const string Name = "Loading";
+    public const string Name = SceneNames.Loading;
 
     public static void Build(GameEngine e)
     {
-        e.Root("Background").Sprite("Loading/bg", -100);
+        e.Root("Background").Sprite("Loading/bg", DrawOrder.Background);
         e.Root("Spinner").At(0, 0.9f).Scaled(1.5f).Sprite("Loading/pizza_spinner", 5)
             .Add<TweenRotateHelper>(t => { t.EndingRotation = new Vector3(0, 0, -360); t.time = 2.5f; t.loopType = LoopType.loop; });
         e.Root("Chef").At(6.3f, -1.4f).Scaled(0.8f).Sprite("Intro/chef", 5)

@@ -13,14 +13,14 @@ namespace TamzoPizza.Game.Scenes;
 /// </summary>
 public static partial class MainMenuScene
 {
-    public const string Name = "Main_Menu";
-    public const string FirstStage = "Shopping_Vegetables";
+    public const string Name = SceneNames.Home;
+    public const string FirstStage = SceneNames.Shopping;
 
     public static SceneDefinition Definition(LinkSettings links) => new(Name, e => Build(e, links));
 
     static void Build(GameEngine e, LinkSettings links)
     {
-        e.Root("Background").Sprite("Main_Menu/bg", -100);
+        e.Root("Background").Sprite("Main_Menu/bg", DrawOrder.Background);
         e.Root("Mascot").At(-6.4f, -1.9f).Scaled(0.8f).Sprite("Main_Menu/mascot_wave", 5)
             .Add<TweenMoveHelper>(t => { t.EndPoint = new Vector3(-6.4f, -1.7f, 0); t.time = 1.1f; t.EaseType = EaseType.easeInOutSine; t.loopType = LoopType.pingPong; })
             .Add<headEffect>();

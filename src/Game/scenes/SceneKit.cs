@@ -77,6 +77,12 @@ public static class SceneKit
         return go;
     }
 
+    /// <summary>Where a canvas point (in pixels from the centre) shows in the world: for a world tween of a canvas object.</summary>
+    public static Vector3 CanvasToWorld(float x, float y) => new(x * Platform.Engine.Canvas.UnitsPerPixel, y * Platform.Engine.Canvas.UnitsPerPixel, 0);
+
+    /// <summary>The canvas point (in pixels from the centre) over a world point: for a canvas object that shows a world spot.</summary>
+    public static Vector2 WorldToCanvas(Vector2 world) => world / Platform.Engine.Canvas.UnitsPerPixel;
+
     /// <summary>A user-interface root: its scale turns canvas pixels into world units.</summary>
     public static GameObject Canvas(this GameEngine engine, string name, int order = 0)
     {

@@ -13,8 +13,8 @@ namespace TamzoPizza.Game.Scenes;
 /// </summary>
 public static class ShoppingScene
 {
-    public const string Name = "Shopping_Vegetables";
-    public const string NextScene = "Vegetable_Cutting";
+    public const string Name = SceneNames.Shopping;
+    public const string NextScene = SceneNames.Cutting;
 
     /// <summary>The shelf's foods, left to right, top board then bottom board.</summary>
     public static readonly string[] Foods = ["tomato", "cheese", "mushroom", "pepper", "onion", "basil", "olives", "sausage", "flour", "milk"];
@@ -44,34 +44,15 @@ public static class ShoppingScene
     /// <summary>The cart list's slots from the top, in canvas pixels; the list rises by 285 at the third item.</summary>
     const float ListX = 830, ListTop = 400, ListStep = 240;
 
-    /// <summary>
-    /// What a stage scene opens with: the cover and home button, the celebration, its background,
-    /// and a canvas for its controls; both are under the content root that the cover reveals.
-    /// </summary>
-    internal static (GameObject Content, GameObject Ui) Open(GameEngine e, string background)
-    {
-        var content = StageFrame.Build(e);
-        e.Celebration();
-        content.Child("Background").Sprite(background, -100);
-        return (content, StageCanvas(e, content, "StageCanvas", 10));
-    }
-
-    internal static GameObject StageCanvas(GameEngine e, GameObject content, string name, int order)
-    {
-        var canvas = e.Canvas(name, order);
-        canvas.transform.SetParent(content.transform, false);
-        return canvas;
-    }
-
     public static void Build(GameEngine e)
     {
-        var (content, ui) = Open(e, Art + "bg");
+        var (content, ui) = e.OpenStage(Art + "bg");
         content.Child("Shelf").At(ShelfAt.X, ShelfAt.Y).Scaled(ShelfScale).Sprite(Art + "shelf", 0);
         var shelf = content.Child("ShelfItems");
         for (int i = 0; i < Foods.Length; i++)
         {
             float x = ShelfAt.X + ShelfColumns[i % 5], y = ShelfAt.Y + ShelfRows[i / 5];
-            shelf.Child("Item_" + Foods[i]).At(x, y).Scaled(ItemScale).Tagged("Player").Sprite(Art + Foods[i], 20).Box2D().Add<Selected_Item>();
+            shelf.Child("Item_" + Foods[i]).At(x, y).Scaled(ItemScale).Tagged(Tags.Player).Sprite(Art + Foods[i], 20).Box2D().Add<Selected_Item>();
         }
 
         var list = Cart(content, ui);
@@ -108,10 +89,10 @@ public static class ShoppingScene
         }
 
         var cartMiddle = CartAt + new Vector2(0.26f, 0.24f);
-        var hand1 = content.DragHintHand(ShelfAt + new Vector2(ShelfColumns[2], ShelfRows[0]), cartMiddle, "Hand1", order: 4000);
+        var hand1 = content.DragHintHand(ShelfAt + new Vector2(ShelfColumns[2], ShelfRows[0]), cartMiddle, "Hand1", order: DrawOrder.TopHintHand);
         hand1.SetActive(true);
         var firstInCart = CartAt + new Vector2(CartPlaces[0].X, CartPlaces[0].Y) * CartScale;
-        var hand2 = content.DragHintHand(firstInCart, CashierAt + new Vector2(Purchased_Item.ScannerSpot.X, Purchased_Item.ScannerSpot.Y), "Hand2", order: 4000);
+        var hand2 = content.DragHintHand(firstInCart, CashierAt + new Vector2(Purchased_Item.ScannerSpot.X, Purchased_Item.ScannerSpot.Y), "Hand2", order: DrawOrder.TopHintHand);
 
         cartObject.Add<SHoppingItem_Trigger>(t =>
         {
@@ -143,12 +124,7 @@ public static class ShoppingScene
             ticks[i] = receipt.Child("Tick" + (i + 1)).At(-0.05f, ReceiptRows[i]).Scaled(0.5f).Sprite("common/check", 32).Inactive();
         }
 
-        var next = ui.Child("NextGroup").At(190, 160).Inactive();
-        var button = next.UiImage("NextButton", "common/btn_next")
-            .Add<Loading_Scene>(l => l.SceneString = NextScene)
-            .Add<NoseEffect>(n => { n._x = 1.12f; n._y = 1.12f; });
-        button.With<Button>().Bind(button.Require<Loading_Scene>(), nameof(Loading_Scene.Loading_SceneManage));
-        next.UiImage("NextArrow", "common/arrow_next", -235, 0).Add<LeftArrowEffect>().Require<Image>().raycastTarget = false;
+        var next = ui.NextGroup("NextGroup", 190, 160, NextScene, pulse: 1.12f, arrowGap: 235);
 
         var scanning = cashier.Add<AudioSource>(a => a.clip = content.Engine.Sound("beep")).With<Purchased_Item>();
         scanning.lazerlite = laser;
@@ -159,7 +135,7 @@ public static class ShoppingScene
         scanning.audio = cashier.Require<AudioSource>();
 
         var hint = content.Child("CheckoutHint");
-        var tapping = hint.HintHand(0, 0, "CheckoutHand", order: 4000);
+        var tapping = hint.HintHand(0, 0, "CheckoutHand", order: DrawOrder.TopHintHand);
         hint.Add<CheckoutHint>(c => { c.cashier = scanning; c.hand = tapping; });
     }
 }

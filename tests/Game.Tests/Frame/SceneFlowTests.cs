@@ -204,13 +204,14 @@ public class SceneFlowTests
     {
         var list = BuildList.Create(TestGame.Settings);
         Assert.Equal("Intro", list[0]!.Name);
-        Assert.Equal("Main_Menu", list[BuildList.Home]!.Name);
+        Assert.Equal("Main_Menu", list[5]!.Name);
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] == null) continue;
             var game = new TestGame().Open(list[i]!.Name);
             game.Run(3);
-            Assert.Equal(list[i]!.Name, game.Scene is "Main_Menu" && i != BuildList.Home ? list[i]!.Name : game.Scene);
+            // Three seconds in, every scene still shows itself (the loading bar takes 5).
+            Assert.Equal(list[i]!.Name, game.Scene);
             foreach (var bar in game.Engine.Objects.SelectMany(o => o.Components).OfType<Loading_scene>())
                 Assert.NotNull(bar.slider);
         }

@@ -1,44 +1,15 @@
 using System.Numerics;
 using TamzoPizza.Game.Scenes;
-using TamzoPizza.Game.Stages;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Tests.Harness;
-
-/// <summary>
-/// What the player plays on: a headless engine that the test steps, or a real window. Pointer
-/// positions are the engine's screen pixels; waits are game seconds; every read of the scene goes
-/// through <see cref="Look"/>, which runs it where the game runs.
-/// </summary>
-public interface IPlaySurface
-{
-    void Press(Vector2 screen);
-    void Move(Vector2 screen);
-    void Release(Vector2 screen);
-    /// <summary>Lets the game run for at least this long (at least one frame).</summary>
-    void Wait(float seconds);
-    T Look<T>(Func<GameEngine, T> read);
-    /// <summary>A picture of what shows now, named for the phase (only a window takes one).</summary>
-    void Shot(string name);
-}
-
-/// <summary>The headless engine of a <see cref="TestGame"/>, stepped at 60 frames a second.</summary>
-public sealed class HeadlessSurface(TestGame game) : IPlaySurface
-{
-    public void Press(Vector2 screen) => game.Engine.Input.PressPointer(screen);
-    public void Move(Vector2 screen) => game.Engine.Input.MovePointer(screen);
-    public void Release(Vector2 screen) => game.Engine.Input.ReleasePointer(screen);
-    public void Wait(float seconds) => game.Run(Math.Max(seconds, TestGame.Frame));
-    public T Look<T>(Func<GameEngine, T> read) => read(game.Engine);
-    public void Shot(string name) { }
-}
 
 /// <summary>
 /// Plays the shipped scenes the way a child would: it waits for what the scene shows, then taps or
 /// drags with the pointer (press, a path of moves, release). It looks at the scene only to find
 /// where things show and to tell whether a gesture took; each step fails with what it was waiting for.
 /// </summary>
-public sealed class ScriptedPlayer
+public sealed partial class ScriptedPlayer
 {
     readonly IPlaySurface surface;
 
@@ -48,9 +19,6 @@ public sealed class ScriptedPlayer
 
     /// <summary>How long a drag takes from press to release.</summary>
     public float DragSeconds { get; set; } = 0.6f;
-
-    /// <summary>How far one knife stroke pulls the handle down, in world units.</summary>
-    public const float StrokeLength = 3.4f;
 
     string Scene => surface.Look(e => e.Scenes.ActiveName);
 
@@ -88,93 +56,29 @@ public sealed class ScriptedPlayer
         RunUntil(e => e.Scenes.ActiveName == ShoppingScene.Name, 2, "the shopping stage");
     }
 
+    /// <summary>The vegetable the round chooses on the cutting tray.</summary>
+    public string Vegetable { get; set; } = "Tomato";
+
     /// <summary>
-    /// Five shelf items into the cart (waiting out the cart's pause after each), then each cart item
-    /// in turn onto the scanner, then the next button. Returns the number of scans the cashier counted.
+    /// The stages of a round, in the order the game plays them, each with its play step (one file a
+    /// stage, ScriptedPlayer.Stage.cs). A step starts on its stage, plays it to the end and returns
+    /// once the stage's next scene shows, with what it counted (scans, strokes...). A new stage adds its line here.
     /// </summary>
-    public int PlayShopping(params string[] foods)
+    public IReadOnlyList<(string Scene, Func<int> Play)> Stages =>
+    [
+        (ShoppingScene.Name, () => PlayShopping()),
+        (CuttingScene.Name, () => PlayCutting(Vegetable)),
+    ];
+
+    /// <summary>Every stage in turn, from the first stage to home; returns what each counted, by scene name.</summary>
+    public Dictionary<string, int> PlayRound()
     {
-        ExpectScene(ShoppingScene.Name);
-        if (foods.Length == 0) foods = ShoppingScene.Foods[..SHoppingItem_Trigger.Capacity];
-        WaitForStage();
-        surface.Shot("shop-start");
-        var basket = surface.Look(e =>
-        {
-            var cart = Named(e, "Cart");
-            return cart.transform.TransformPoint(new Vector3(cart.Require<BoxCollider2D>().offset, 0));
-        });
-        for (int i = 0; i < foods.Length; i++)
-        {
-            var name = "Item_" + foods[i];
-            Carry(e => Named(e, name), basket);
-            RunUntil(e => Named(e, name).tag == "Shop", 1, $"the cart taking {name}");
-            surface.Wait(1.2f);
-            if (i == 0) surface.Shot("shop-first-in-cart");
-        }
-        surface.Shot("shop-cart-full");
-
-        var scanner = surface.Look(e => Named(e, "Cashier").transform.TransformPoint(Purchased_Item.ScannerSpot));
-        for (int k = 0; k < SHoppingItem_Trigger.Capacity; k++)
-        {
-            int scan = k;
-            Carry(_ => SHoppingItem_Trigger.instance!.Shop_Item[scan], scanner);
-            RunUntil(e => Cashier(e).Count == scan + 1, 1, $"scan {scan + 1}");
-            if (k == 0) surface.Shot("shop-first-scan");
-            surface.Wait(0.7f);
-            if (k == 0) surface.Shot("shop-next-hint");
-        }
-
-        RunUntil(e => Shows(e, "NextButton"), 2, "the shop's next button");
-        surface.Wait(0.6f);
-        surface.Shot("shop-done");
-        int scans = surface.Look(e => Cashier(e).Count);
-        Tap("NextButton");
-        RunUntil(e => e.Scenes.ActiveName == CuttingScene.Name, 2, "the cutting stage");
-        return scans;
-    }
-
-    /// <summary>Chooses the vegetable, cuts it with strokes of the knife, then taps the panel's next button. Returns the strokes it took.</summary>
-    public int PlayCutting(string vegetable = "Tomato", bool leave = true)
-    {
-        ExpectScene(CuttingScene.Name);
-        WaitForStage();
-        RunUntil(e => Shows(e, "TrayHand"), 3, "the tray with its hint hand");
-        surface.Wait(0.4f);
-        surface.Shot("cut-tray");
-        Tap("Tray_" + vegetable);
-        surface.Wait(1.2f);
-        surface.Shot("cut-board");
-        int strokes = 0;
-        while (surface.Look(e => Cutter(e)._CountMask < Cutter(e).Cuts) && strokes < 8)
-        {
-            Stroke();
-            strokes++;
-            if (strokes == 1) surface.Shot("cut-first-slice");
-        }
-        surface.Shot("cut-last-slice");
-        if (leave)
-        {
-            RunUntil(e => Shows(e, "PanelNext"), 3, "the well-done panel");
-            surface.Wait(0.6f);
-            surface.Shot("cut-done");
-            Tap("PanelNext");
-            RunUntil(e => e.Scenes.ActiveName == MainMenuScene.Name, 2, "home after cutting");
-            surface.Wait(0.3f);
-            surface.Shot("home");
-        }
-        return strokes;
-    }
-
-    /// <summary>One knife stroke: press the handle, pull straight down through the vegetable, let go, wait for the knife to spring back.</summary>
-    public void Stroke(float depth = StrokeLength, bool release = true)
-    {
-        var (from, to) = surface.Look(e =>
-        {
-            var handle = Named(e, "KnifeArt").transform.position + new Vector3(0, 1.3f, 0);
-            return (ScreenOf(e, handle), ScreenOf(e, handle - new Vector3(0, depth, 0)));
-        });
-        Drag(from, to, release);
-        if (release) surface.Wait(0.4f);
+        var counted = new Dictionary<string, int>();
+        foreach (var (scene, play) in Stages) counted[scene] = play();
+        ExpectScene(MainMenuScene.Name);
+        surface.Wait(0.3f);
+        surface.Shot("home");
+        return counted;
     }
 
     /// <summary>Presses the item, drags it so that it (riding above the finger) arrives over the target, and lets go there.</summary>
@@ -244,10 +148,6 @@ public sealed class ScriptedPlayer
         => e.Objects.FirstOrDefault(o => o.name == name) ?? throw new InvalidOperationException($"No object named '{name}' in {e.Scenes.ActiveName}.");
 
     static bool Shows(GameEngine e, string name) => e.Objects.FirstOrDefault(o => o.name == name)?.activeInHierarchy == true;
-
-    static Purchased_Item Cashier(GameEngine e) => Named(e, "Cashier").Require<Purchased_Item>();
-
-    static VagitableCollider Cutter(GameEngine e) => Named(e, "ItemTrigger").Require<VagitableCollider>();
 
     void ExpectScene(string name)
     {

@@ -10,13 +10,15 @@ public class PlaythroughTests
     public void From_the_intro_through_shopping_and_cutting_to_home()
     {
         var game = new TestGame().Open();
-        var player = new ScriptedPlayer(game);
+        var player = new ScriptedPlayer(game) { Vegetable = "Onion" };
 
         player.PlayIntro();
         player.PassLoading();
         player.PlayMenu();
-        Assert.Equal(5, player.PlayShopping());
-        Assert.Equal(4, player.PlayCutting("Onion"));
+        var counted = player.PlayRound();
+
+        Assert.Equal(5, counted["Shopping_Vegetables"]);
+        Assert.Equal(4, counted["Vegetable_Cutting"]);
 
         Assert.Equal(MainMenuScene.Name, game.Scene);
         Assert.Equal(1, game.Prefs.GetInt("Onion"));

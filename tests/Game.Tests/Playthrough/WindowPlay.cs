@@ -46,8 +46,9 @@ static class WindowPlay
                 play.PlayIntro();
                 play.PassLoading();
                 play.PlayMenu();
-                Console.WriteLine($"{MarkPrefix}scans {play.PlayShopping()}");
-                Console.WriteLine($"{MarkPrefix}strokes {play.PlayCutting("Tomato")}");
+                var counted = play.PlayRound();
+                Console.WriteLine($"{MarkPrefix}scans {counted[ShoppingScene.Name]}");
+                Console.WriteLine($"{MarkPrefix}strokes {counted[CuttingScene.Name]}");
                 Console.WriteLine($"{MarkPrefix}key Tomato {surface.Look(e => e.Prefs.GetInt("Tomato"))}");
                 Console.WriteLine($"{MarkPrefix}shots {surface.Shots}");
                 driver.Finish(null);

@@ -25,11 +25,12 @@ public class RandomInputTests
 
         // No stuck stage: each stage, loaded fresh after all that, still plays to its end.
         run.Input.Settle();
-        var player = new ScriptedPlayer(game);
-        game.Open(ShoppingScene.Name);
-        Assert.Equal(5, player.PlayShopping());
-        game.Open(CuttingScene.Name);
-        player.PlayCutting("Onion");
+        var player = new ScriptedPlayer(game) { Vegetable = "Onion" };
+        foreach (var (stage, play) in player.Stages)
+        {
+            game.Open(stage);
+            play();
+        }
         Assert.Equal(MainMenuScene.Name, game.Scene);
 
         // Nothing lost: the last value written to each key is what the store reads back from disk.

@@ -12,8 +12,6 @@ public sealed class NextEfect : Component
     {
         nextbtn!.SetActive(true);
         rooler!.SetActive(false);
-        var celebration = SceneCompleteCelebration_Controller.instance!;
-        celebration.OnplayParticleVoiceOver();
-        celebration.OnCeleBrationSound();
+        Praise.Stage();
     }
 }

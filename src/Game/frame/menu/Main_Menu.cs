@@ -22,7 +22,7 @@ public sealed class Main_Menu : Component, IAwake, IUpdate
 
     public void Awake()
     {
-        if (Engine.Prefs.GetInt(MenuPrefs.NoticeSeen) == 1) privacy_policy!.SetActive(false);
+        if (Engine.Prefs.GetInt(PrefKeys.NoticeSeen) == 1) privacy_policy!.SetActive(false);
     }
 
     // The back key only opens the confirmation; closing it is the scene's "no" button.
@@ -34,12 +34,12 @@ public sealed class Main_Menu : Component, IAwake, IUpdate
     public void POpUpLoad()
     {
         var prefs = Engine.Prefs;
-        if (prefs.GetInt(MenuPrefs.PopupCycle) == 3)
+        if (prefs.GetInt(PrefKeys.PopupCycle) == 3)
         {
             rate_Us!.SetActive(true);
-            prefs.SetInt(MenuPrefs.PopupCycle, 0);
+            prefs.SetInt(PrefKeys.PopupCycle, 0);
         }
-        prefs.SetInt(MenuPrefs.PopupCycle, prefs.GetInt(MenuPrefs.PopupCycle) + 1);
+        prefs.SetInt(PrefKeys.PopupCycle, prefs.GetInt(PrefKeys.PopupCycle) + 1);
     }
 
     public void OnCheckMoreGames() => Engine.Device.OpenUrl(moreGamesAddress);
@@ -49,13 +49,13 @@ public sealed class Main_Menu : Component, IAwake, IUpdate
     // Opening the notice counts as having seen it.
     public void OnCheckPrivacyPolicy()
     {
-        Engine.Prefs.SetInt(MenuPrefs.NoticeSeen, 1);
+        Engine.Prefs.SetInt(PrefKeys.NoticeSeen, 1);
         privacy_policy!.SetActive(true);
     }
 
     public void OnCheckAccept()
     {
-        Engine.Prefs.SetInt(MenuPrefs.NoticeSeen, 1);
+        Engine.Prefs.SetInt(PrefKeys.NoticeSeen, 1);
         privacy_policy!.SetActive(false);
     }
 
@@ -64,7 +64,7 @@ public sealed class Main_Menu : Component, IAwake, IUpdate
     {
         Engine.Device.OpenUrl(privacyPolicyAddress);
         privacy_policy!.SetActive(false);
-        Engine.Prefs.SetInt(MenuPrefs.PopupCycle, 1);
+        Engine.Prefs.SetInt(PrefKeys.PopupCycle, 1);
     }
 
     public void OnCheckYes() => Engine.Device.Quit();

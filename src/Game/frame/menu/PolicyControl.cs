@@ -16,16 +16,16 @@ public sealed class PolicyControl : Component, IUpdate
 
     public void Update()
     {
-        if (Engine.Prefs.GetInt(MenuPrefs.ConsentGiven) == 1) ShowConsented();
+        if (Engine.Prefs.GetInt(PrefKeys.ConsentGiven) == 1) ShowConsented();
     }
 
     public void btn_accept()
     {
         if (listofobj.Count == 0) return;
         var prefs = Engine.Prefs;
-        prefs.SetInt(MenuPrefs.ConsentGiven, 1);
-        prefs.SetInt(MenuPrefs.PrivacyAccepted, 1);
-        prefs.SetInt(MenuPrefs.NoticeSeen, 1);
+        prefs.SetInt(PrefKeys.ConsentGiven, 1);
+        prefs.SetInt(PrefKeys.PrivacyAccepted, 1);
+        prefs.SetInt(PrefKeys.NoticeSeen, 1);
         ShowConsented();
     }
 

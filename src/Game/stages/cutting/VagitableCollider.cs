@@ -46,8 +46,8 @@ public sealed class VagitableCollider : Component, IStart, ITriggerHandler3D
     public void Start()
     {
         sliceTurns = [.. _ItemPiece.Select(s => s.transform.localEulerAngles)];
-        Engine.Prefs.SetInt("PastaPlate", 1);
-        Engine.Prefs.SetInt("MeatPlate", 1);
+        Engine.Prefs.SetInt(PrefKeys.PastaPlate, 1);
+        Engine.Prefs.SetInt(PrefKeys.MeatPlate, 1);
     }
 
     public void SetPlayerPref(string key) => _PlayerPrefName = key;
@@ -117,9 +117,7 @@ public sealed class VagitableCollider : Component, IStart, ITriggerHandler3D
         if (_PlayerPrefName != null) Engine.Prefs.SetInt(_PlayerPrefName, 1);
         tray!.SetActive(true);
         Engine.Log.Write("Cuttting Complete");
-        var celebration = SceneCompleteCelebration_Controller.instance!;
-        celebration.OnplayParticleVoiceOver();
-        celebration.OnVoiceOverSound();
+        Praise.Step();
         gameObject.Require<BoxCollider>().enabled = false;
         particle!.SetActive(true);
         finishing = StartSequence(SendBoardAway());

@@ -25,7 +25,7 @@ public sealed class Purchased_Item : Component, ITriggerHandler2D
     public void OnTriggerEnter2D(Collider2D other)
     {
         var item = other.gameObject;
-        if (item.tag != "Shop") return;
+        if (item.tag != Tags.Shop) return;
         audio!.Play();
         SHoppingItem_Trigger.instance!.hand2!.SetActive(false);
         lazerlite!.SetActive(true);
@@ -49,9 +49,7 @@ public sealed class Purchased_Item : Component, ITriggerHandler2D
         yield return 0.5f;
         lazerlite!.SetActive(false);
         Engine.Tweens.MoveLocalX(go!.transform, 12f, 0.5f);
-        var celebration = SceneCompleteCelebration_Controller.instance!;
-        celebration.OnplayParticleVoiceOver();
-        celebration.OnVoiceOverSound();
+        Praise.Step();
         tick[Count - 1].SetActive(true);
         if (Count < SHoppingItem_Trigger.Capacity) SHoppingItem_Trigger.instance!.Shop_Item[Count].Require<BoxCollider2D>().enabled = true;
         else nextbtn!.SetActive(true);

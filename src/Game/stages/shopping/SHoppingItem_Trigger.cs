@@ -31,7 +31,7 @@ public sealed class SHoppingItem_Trigger : Component, IStart, ITriggerHandler2D
     public void OnTriggerEnter2D(Collider2D other)
     {
         var item = other.gameObject;
-        if (item.tag != "Player") return;
+        if (item.tag != Tags.Player) return;
         int n = ++ObjectCount;
 
         // The drag ends here: without its carrier the item does not jump back on release.
@@ -55,10 +55,8 @@ public sealed class SHoppingItem_Trigger : Component, IStart, ITriggerHandler2D
         slot.gameObject.SetActive(true);
         slot.sprite = sprite.sprite;
 
-        item.tag = "Shop";
-        var celebration = SceneCompleteCelebration_Controller.instance!;
-        celebration.OnplayParticleVoiceOver();
-        celebration.OnVoiceOverSound();
+        item.tag = Tags.Shop;
+        Praise.Step();
         Shop_Item.Add(item);
 
         if (n == Capacity) Full();
@@ -67,7 +65,7 @@ public sealed class SHoppingItem_Trigger : Component, IStart, ITriggerHandler2D
 
     void Full()
     {
-        foreach (var left in Engine.FindAllWithTag("Player"))
+        foreach (var left in Engine.FindAllWithTag(Tags.Player))
         {
             if (left.GetComponent<Selected_Item>() is { } carrier) Destroy(carrier);
             if (left.GetComponent<BoxCollider2D>() is { } box) Destroy(box);

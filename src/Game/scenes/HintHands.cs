@@ -1,0 +1,79 @@
+using System.Numerics;
+using TamzoPizza.Platform.Engine;
+
+namespace TamzoPizza.Game.Scenes;
+
+/// <summary>Big hint hands that tap a spot or drag from one spot to another, over and over, in the world or on a canvas.</summary>
+public static class HintHands
+{
+    // The hand's fingertip sits this far above its centre (the picture points up), in canvas pixels.
+    const float TipPixels = 115.5f;
+    const float TapLength = 1f, DragLength = 1.8f;
+    // Scale while pressing, and how far the hand's centre sits from the point between presses (in tip lengths).
+    const float Pressed = 0.88f, Lifted = 1.4f;
+
+    /// <summary>
+    /// A big world hint hand whose fingertip taps the point (x, y) of the parent, over and over.
+    /// Hidden until a guidance component (or the stage) shows it; it has no collider, so it never catches a press.
+    /// </summary>
+    public static GameObject HintHand(this GameObject parent, float x, float y, string name = "HintHand", float tilt = 20, float size = 1, int order = DrawOrder.HintHand)
+    {
+        var hand = parent.Child(name).Sprite("common/hand", order).Inactive();
+        return Tapping(hand, new Vector2(x, y), TipPixels / Sprite.PixelsPerUnit, tilt, size);
+    }
+
+    /// <summary>The same hand on a canvas: (x, y) in canvas pixels; it lets presses through to the controls below.</summary>
+    public static GameObject UiHintHand(this GameObject canvasParent, float x, float y, string name = "HintHand", float tilt = 20, float size = 1)
+    {
+        var hand = canvasParent.UiImage(name, "common/hand").Inactive();
+        hand.GetComponent<Image>()!.raycastTarget = false;
+        return Tapping(hand, new Vector2(x, y), TipPixels, tilt, size);
+    }
+
+    /// <summary>A world hint hand that presses at one point, drags its fingertip to another and lifts, over and over.</summary>
+    public static GameObject DragHintHand(this GameObject parent, Vector2 from, Vector2 to, string name = "DragHand", float tilt = 20, float size = 1, int order = DrawOrder.HintHand)
+    {
+        var hand = parent.Child(name).Sprite("common/hand", order).Inactive();
+        var tip = TipOffset(TipPixels / Sprite.PixelsPerUnit * size, tilt);
+        var down = tip * Pressed;
+        return Animated(hand, tilt, size, DragLength,
+            [Key(0, from - tip * Lifted), Key(0.3f, from - down), Key(1.3f, to - down), Key(1.5f, to - down), Key(DragLength, from - tip * Lifted)],
+            [0, 0.3f, 1.5f, DragLength]);
+    }
+
+    static GameObject Tapping(GameObject hand, Vector2 point, float tipDistance, float tilt, float size)
+    {
+        var tip = TipOffset(tipDistance * size, tilt);
+        var down = tip * Pressed;
+        return Animated(hand, tilt, size, TapLength,
+            [Key(0, point - tip * Lifted), Key(0.4f, point - down), Key(0.55f, point - down), Key(TapLength, point - tip * Lifted)],
+            [0, 0.4f, 0.55f, TapLength]);
+    }
+
+    /// <summary>Where the fingertip is from the hand's centre, turned with the hand.</summary>
+    static Vector2 TipOffset(float distance, float tilt)
+    {
+        float r = tilt * MathF.PI / 180f;
+        return new Vector2(-MathF.Sin(r), MathF.Cos(r)) * distance;
+    }
+
+    static Keyframe Key(float time, Vector2 position) => new(time, new Vector3(position, 0));
+
+    /// <summary>
+    /// The hand squashes a little while it presses (keys: lifted, pressed from the second to the
+    /// third time, lifted again at the last); the path keeps the fingertip on the point meanwhile.
+    /// </summary>
+    static GameObject Animated(GameObject hand, float tilt, float size, float length, Keyframe[] path, float[] pressTimes)
+    {
+        Keyframe Squash(int i, float by) => new(pressTimes[i], new Vector3(size * by, size * by, 1));
+        Keyframe[] press = [Squash(0, 1), Squash(1, Pressed), Squash(2, Pressed), Squash(3, 1)];
+        hand.Turned(tilt);
+        hand.With<Animator>().clip = new AnimationClip
+        {
+            length = length,
+            loop = true,
+            tracks = [new(AnimatedProperty.LocalPosition, path), new(AnimatedProperty.Scale, press)],
+        };
+        return hand;
+    }
+}

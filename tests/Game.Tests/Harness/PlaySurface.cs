@@ -1,0 +1,32 @@
+using System.Numerics;
+using TamzoPizza.Platform.Engine;
+
+namespace TamzoPizza.Game.Tests.Harness;
+
+/// <summary>
+/// What the player plays on: a headless engine that the test steps, or a real window. Pointer
+/// positions are the engine's screen pixels; waits are game seconds; every read of the scene goes
+/// through <see cref="Look"/>, which runs it where the game runs.
+/// </summary>
+public interface IPlaySurface
+{
+    void Press(Vector2 screen);
+    void Move(Vector2 screen);
+    void Release(Vector2 screen);
+    /// <summary>Lets the game run for at least this long (at least one frame).</summary>
+    void Wait(float seconds);
+    T Look<T>(Func<GameEngine, T> read);
+    /// <summary>A picture of what shows now, named for the phase (only a window takes one).</summary>
+    void Shot(string name);
+}
+
+/// <summary>The headless engine of a <see cref="TestGame"/>, stepped at 60 frames a second.</summary>
+public sealed class HeadlessSurface(TestGame game) : IPlaySurface
+{
+    public void Press(Vector2 screen) => game.Engine.Input.PressPointer(screen);
+    public void Move(Vector2 screen) => game.Engine.Input.MovePointer(screen);
+    public void Release(Vector2 screen) => game.Engine.Input.ReleasePointer(screen);
+    public void Wait(float seconds) => game.Run(Math.Max(seconds, TestGame.Frame));
+    public T Look<T>(Func<GameEngine, T> read) => read(game.Engine);
+    public void Shot(string name) { }
+}
