@@ -34,30 +34,29 @@ sealed unsafe class FrameDrawer
         {
             switch (item.Kind)
             {
-                case DrawKind.Sprite: DrawSprite((SpriteRenderer)item.Source, projection); break;
-                case DrawKind.Image: DrawImage((EImage)item.Source, projection); break;
-                case DrawKind.Text: text.Draw((Text)item.Source, projection); break;
+                case DrawKind.Sprite: DrawSprite((SpriteRenderer)item.Source, item.Pose, projection); break;
+                case DrawKind.Image: DrawImage((EImage)item.Source, item.Pose, projection); break;
+                case DrawKind.Text: text.Draw((Text)item.Source, item.Pose, projection); break;
                 case DrawKind.Particles: DrawParticles((ParticleSystem)item.Source, projection); break;
             }
         }
     }
 
-    void DrawSprite(SpriteRenderer r, in WorldProjection projection)
+    // A negative scale (mirrored, or turned past 90 degrees about y or x) flips the picture.
+    void DrawSprite(SpriteRenderer r, in DrawPose pose, in WorldProjection projection)
     {
         if (r.sprite is not { } sprite || r.color.a <= 0) return;
-        var t = r.transform;
-        var scale = t.lossyScale;
-        var size = sprite.WorldSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * projection.PixelsPerUnit;
-        DrawTexture(sprite, projection.ToWindow(t.position), size, -t.eulerAngles.Z,
+        var scale = pose.Scale;
+        var size = sprite.WorldSize * Vector2.Abs(scale) * projection.PixelsPerUnit;
+        DrawTexture(sprite, projection.ToWindow(pose.Position), size, -pose.Angle,
             r.flipX ^ (scale.X < 0), r.flipY ^ (scale.Y < 0), 1f, Colors.ToRaylib(r.color));
     }
 
-    void DrawImage(EImage image, in WorldProjection projection)
+    void DrawImage(EImage image, in DrawPose pose, in WorldProjection projection)
     {
         if (image.color.a <= 0) return;
-        var t = image.transform;
-        var scale = t.lossyScale;
-        var size = image.size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * projection.PixelsPerUnit;
+        var scale = pose.Scale;
+        var size = image.size * Vector2.Abs(scale) * projection.PixelsPerUnit;
         float brightness = 1f;
         if (image.GetComponent<Button>() is { enabled: true, IsPressed: true })
         {
@@ -66,9 +65,9 @@ sealed unsafe class FrameDrawer
         }
         float fill = image.fillMethod == FillMethod.Horizontal ? image.fillAmount : 1f;
         if (fill <= 0) return;
-        var centre = projection.ToWindow(t.position);
+        var centre = projection.ToWindow(pose.Position);
         var tint = Colors.ToRaylib(image.color, brightness: brightness);
-        float rotation = -t.eulerAngles.Z;
+        float rotation = -pose.Angle;
         if (image.sprite is { } sprite)
             DrawTexture(sprite, centre, size, rotation, scale.X < 0, scale.Y < 0, fill, tint);
         else

@@ -35,12 +35,12 @@ sealed unsafe class TextDrawer
 
     public void Forget() => cache.Clear();
 
-    public void Draw(Text text, in WorldProjection projection)
+    /// <summary>Letters keep their shape: a fold (a turn about x or y) moves and sizes the text, it does not squash the glyphs.</summary>
+    public void Draw(Text text, in DrawPose pose, in WorldProjection projection)
     {
         if (text.text.Length == 0 || text.color.a <= 0) return;
         var lines = LinesOf(text.text);
-        var t = text.transform;
-        var scale = t.lossyScale;
+        var scale = pose.Scale;
         float toPixels = projection.PixelsPerUnit;
         float fontPx = text.fontSize * MathF.Abs(scale.Y) * toPixels;
         if (fontPx < 1f) return;
@@ -49,8 +49,8 @@ sealed unsafe class TextDrawer
         int count = lines.Starts.Length;
         float step = fontPx * LineStep;
         float top = -(fontPx + (count - 1) * step) / 2;
-        var centre = projection.ToWindow(t.position);
-        float rotation = -t.eulerAngles.Z;
+        var centre = projection.ToWindow(pose.Position);
+        float rotation = -pose.Angle;
 
         bool premultiplied = font.Premultiplied;
         if (!premultiplied) Raylib.BeginBlendMode(BlendMode.Alpha);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TamzoPizza.Platform.Engine;
+using TamzoPizza.Platform.Tests.Fixtures;
 using static TamzoPizza.Platform.Tests.Fixtures.TestEngine;
 
 namespace TamzoPizza.Platform.Tests.Engine;
@@ -57,6 +58,83 @@ public sealed class DrawingTests
         Assert.Equal("picture,tree", Order());
         picture.transform.SetParent(ui.transform);
         Assert.Equal("tree,picture", Order());
+    }
+
+    static DrawPose PoseOf(TestEngine t, string name) => t.Engine.Drawing.BuildQueue().ToArray().Single(d => d.Source.name == name).Pose;
+
+    // A sprite turned about y narrows by the cosine and shows mirrored past 90 degrees; about x the same, vertically.
+    [Theory]
+    [InlineData("y", 0f, 1f, 1f)]
+    [InlineData("y", 60f, 0.5f, 1f)]
+    [InlineData("y", 90f, 0f, 1f)]
+    [InlineData("y", 120f, -0.5f, 1f)]
+    [InlineData("y", 180f, -1f, 1f)]
+    [InlineData("x", 0f, 1f, 1f)]
+    [InlineData("x", 60f, 1f, 0.5f)]
+    [InlineData("x", 90f, 1f, 0f)]
+    [InlineData("x", 120f, 1f, -0.5f)]
+    [InlineData("x", 180f, 1f, -1f)]
+    public void ATurnAboutYOrXFoldsTheDrawnSprite(string axis, float degrees, float scaleX, float scaleY)
+    {
+        var t = Create();
+        var go = t.Create("card");
+        go.AddComponent<SpriteRenderer>();
+        go.transform.position = new Vector3(1, 2, 0);
+        go.transform.localScale = new Vector3(2, 3, 1);
+        go.transform.localEulerAngles = axis == "y" ? new Vector3(0, degrees, 30) : new Vector3(degrees, 0, 30);
+
+        var pose = PoseOf(t, "card");
+
+        Assert.Equal(2 * scaleX, pose.Scale.X, 0.0001f);
+        Assert.Equal(3 * scaleY, pose.Scale.Y, 0.0001f);
+        Assert.Equal(30f, pose.Angle);
+        Assert.Equal(new Vector3(1, 2, 0), pose.Position);
+    }
+
+    [Fact]
+    public void ChildrenFoldWithTheirParent()
+    {
+        var t = Create();
+        var pizza = t.Create("pizza");
+        pizza.transform.position = new Vector3(1, 0, 0);
+        var olive = t.Create("olive", pizza.transform);
+        olive.AddComponent<SpriteRenderer>();
+        olive.transform.localPosition = new Vector3(2, 1, 0);
+
+        pizza.transform.localEulerAngles = new Vector3(0, 120, 0);
+        var pose = PoseOf(t, "olive");
+        Assert.Equal(0f, pose.Position.X, 0.0001f); // 1 + 2 * cos 120
+        Assert.Equal(1f, pose.Position.Y, 0.0001f);
+        Assert.Equal(-0.5f, pose.Scale.X, 0.0001f);
+
+        pizza.transform.localEulerAngles = new Vector3(180, 0, 0);
+        pose = PoseOf(t, "olive");
+        Assert.Equal(3f, pose.Position.X, 0.0001f);
+        Assert.Equal(-1f, pose.Position.Y, 0.0001f);
+        Assert.Equal(-1f, pose.Scale.Y, 0.0001f);
+    }
+
+    [Fact]
+    public void WithoutTurnsAboutXOrYThePoseIsTheTransformsOwn()
+    {
+        var t = Create();
+        var parent = t.Create("parent");
+        parent.transform.position = new Vector3(-2, 1, 3);
+        parent.transform.localScale = new Vector3(1.5f, -2, 1);
+        parent.transform.localEulerAngles = new Vector3(0, 0, 40);
+        var child = t.Create("child", parent.transform);
+        child.AddComponent<SpriteRenderer>();
+        child.transform.localPosition = new Vector3(0.7f, -1.2f, 0.5f);
+        child.transform.localScale = new Vector3(0.5f, 0.8f, 1);
+        child.transform.localEulerAngles = new Vector3(0, 0, -15);
+
+        var pose = PoseOf(t, "child");
+
+        var ct = child.transform;
+        Assert.True(Vector3.Distance(ct.position, pose.Position) < 1e-5f, $"{pose.Position} against {ct.position}");
+        Assert.Equal(ct.lossyScale.X, pose.Scale.X, 1e-6f);
+        Assert.Equal(ct.lossyScale.Y, pose.Scale.Y, 1e-6f);
+        Assert.Equal(ct.eulerAngles.Z, pose.Angle);
     }
 
     [Theory]

@@ -4,7 +4,8 @@ namespace TamzoPizza.Platform.Engine;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. Rotation is kept as Euler
-/// angles in degrees; only z turns the object (the world is 2D), x and y are stored and tweened.
+/// angles in degrees; z turns the object (the world is 2D), x and y only fold its drawing (a card
+/// turning over, see <see cref="DrawPose"/>): positions, colliders and the pointer ignore them.
 /// World values are derived on demand by walking up the parents, so nothing can go stale.
 /// </summary>
 public sealed class Transform
@@ -124,7 +125,7 @@ public sealed class Transform
     /// <summary>Adds an angle (degrees) to the local rotation.</summary>
     public void Rotate(Vector3 degrees) => localEulerAngles += degrees;
 
-    static Vector3 RotateZ(Vector3 v, float degrees)
+    internal static Vector3 RotateZ(Vector3 v, float degrees)
     {
         if (degrees == 0) return v;
         float r = degrees * (MathF.PI / 180f);

@@ -1,9 +1,46 @@
+using System.Numerics;
+
 namespace TamzoPizza.Platform.Engine;
 
 public enum DrawKind { Sprite, Image, Text, Particles }
 
-/// <summary>One thing to draw this frame, in order; the host reads the rest from the component.</summary>
-public readonly record struct DrawItem(DrawKind Kind, Component Source);
+/// <summary>One thing to draw this frame, in order, and where it shows; the host reads the rest from the component.</summary>
+public readonly record struct DrawItem(DrawKind Kind, Component Source, DrawPose Pose);
+
+/// <summary>
+/// Where a sprite, image or text shows: its world centre, its scale on each axis of its own
+/// (negative: mirrored) and its turn about z in degrees (the parents' turns added up).
+/// A turn about y folds the object along its own x by the cosine of the angle, a turn about x
+/// along its own y: it narrows towards 90 degrees and shows mirrored past it. Children fold with
+/// their parent, so a child placed to the right of a parent turned half a turn shows on its left.
+/// Without turns about x and y this is the transform's own world position, scale and angle.
+/// </summary>
+public readonly record struct DrawPose(Vector3 Position, Vector2 Scale, float Angle)
+{
+    public static DrawPose Of(Transform t)
+    {
+        var p = t.localPosition;
+        var fold = Fold(t);
+        var scale = new Vector2(t.localScale.X * fold.X, t.localScale.Y * fold.Y);
+        float angle = t.localEulerAngles.Z;
+        for (var q = t.parent; q != null; q = q.parent)
+        {
+            fold = Fold(q);
+            var s = q.localScale * new Vector3(fold, 1);
+            p = Transform.RotateZ(p * s, q.localEulerAngles.Z) + q.localPosition;
+            scale *= new Vector2(s.X, s.Y);
+            angle += q.localEulerAngles.Z;
+        }
+        return new DrawPose(p, scale, angle);
+    }
+
+    /// <summary>The cosines of the turns about y and about x: how far the object's own x and y fold.</summary>
+    static Vector2 Fold(Transform t)
+    {
+        var e = t.localEulerAngles;
+        return new Vector2(e.Y == 0 ? 1 : MathF.Cos(e.Y * (MathF.PI / 180f)), e.X == 0 ? 1 : MathF.Cos(e.X * (MathF.PI / 180f)));
+    }
+}
 
 /// <summary>
 /// Keeps the renderers and canvases that are enabled, and puts them in drawing order each frame:
@@ -44,7 +81,7 @@ public sealed class Drawing
         foreach (var r in renderers) r.drawDepth = r.transform.position.Z;
         renderers.Sort(WorldOrder);
         foreach (var r in renderers)
-            if (!r.InCanvas) Push(new DrawItem(r is ParticleSystem ? DrawKind.Particles : DrawKind.Sprite, r));
+            if (!r.InCanvas) Push(r is ParticleSystem ? new DrawItem(DrawKind.Particles, r, default) : new DrawItem(DrawKind.Sprite, r, DrawPose.Of(r.transform)));
         canvases.Sort(CanvasOrder);
         foreach (var canvas in canvases) Walk(canvas.transform);
         return queue.AsSpan(0, count);
@@ -59,10 +96,10 @@ public sealed class Drawing
         {
             var c = list[i];
             if (c.IsDestroyed || !c.enabled) continue;
-            if (c is Image) Push(new DrawItem(DrawKind.Image, c));
-            else if (c is Text) Push(new DrawItem(DrawKind.Text, c));
-            else if (c is ParticleSystem) Push(new DrawItem(DrawKind.Particles, c));
-            else if (c is SpriteRenderer) Push(new DrawItem(DrawKind.Sprite, c));
+            if (c is Image) Push(new DrawItem(DrawKind.Image, c, DrawPose.Of(t)));
+            else if (c is Text) Push(new DrawItem(DrawKind.Text, c, DrawPose.Of(t)));
+            else if (c is ParticleSystem) Push(new DrawItem(DrawKind.Particles, c, default));
+            else if (c is SpriteRenderer) Push(new DrawItem(DrawKind.Sprite, c, DrawPose.Of(t)));
         }
         for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i));
     }
