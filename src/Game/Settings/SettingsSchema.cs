@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace TamzoPizza.Game.Settings;
 
 internal enum SettingKind { Text, Address, SdkKey, Number }
@@ -31,12 +33,12 @@ internal static class SettingsSchema
         new("simulators.interstitialCloseSeconds", SettingKind.Number, 0, 3600),
     ];
 
-    private static readonly Dictionary<string, SettingEntry> ByKey = Entries.ToDictionary(e => e.Key, StringComparer.Ordinal);
+    private static readonly FrozenDictionary<string, SettingEntry> ByKey = Entries.ToFrozenDictionary(e => e.Key, StringComparer.Ordinal);
 
     // Every proper prefix of a key ("a" and "a.b" for "a.b.c") is a section, an object in the file.
-    private static readonly HashSet<string> Sections = Entries
+    private static readonly FrozenSet<string> Sections = Entries
         .SelectMany(e => e.Key.Select((c, i) => c == '.' ? e.Key[..i] : null).OfType<string>())
-        .ToHashSet(StringComparer.Ordinal);
+        .ToFrozenSet(StringComparer.Ordinal);
 
     public static SettingEntry? Find(string key) => ByKey.GetValueOrDefault(key);
 

@@ -12,6 +12,4 @@ public static class AdRequests
     public static void ShowInterstitial() => Interstitial?.Invoke();
     public static void ShowBigBanner() => BigBannerShow?.Invoke();
     public static void HideBigBanner() => BigBannerHide?.Invoke();
-
-    internal static void Reset() => Interstitial = BigBannerShow = BigBannerHide = null;
 }

@@ -1,19 +1,38 @@
-using TamzoPizza.Game.Ads;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace TamzoPizza.Game.Frame;
 
 /// <summary>
 /// The game's class-wide fields, which outlive scene loads like process state on a phone. Only the
-/// test harness resets them, to start a test as a fresh process would.
+/// test harness resets them, to start a test as a fresh process would. The fields are found, not
+/// listed: every static field of the game that code can assign joins the reset by being declared.
+/// A class-wide field starts where the reset puts it back: at its default (none, 0, false), or at
+/// "" for a text that cannot be none.
 /// </summary>
 public static class ProcessState
 {
+    /// <summary>Every assignable static field of the game (compiler-made caches aside).</summary>
+    public static readonly FieldInfo[] Fields = Find(typeof(ProcessState).Assembly);
+
     public static void Reset()
     {
-        GameManager.instance = null;
-        Dont_destroyTamzoPizza.ins = null;
-        AdRequests.Reset();
-        SceneCompleteCelebration_Controller.instance = null;
-        Stages.SHoppingItem_Trigger.instance = null;
+        foreach (var field in Fields) field.SetValue(null, StartValue(field));
     }
+
+    /// <summary>What a fresh process holds in the field.</summary>
+    public static object? StartValue(FieldInfo field)
+    {
+        if (field.FieldType.IsValueType) return Activator.CreateInstance(field.FieldType);
+        if (field.FieldType == typeof(string) && new NullabilityInfoContext().Create(field).WriteState == NullabilityState.NotNull) return "";
+        return null;
+    }
+
+    static FieldInfo[] Find(Assembly game) =>
+    [
+        .. game.GetTypes()
+            .Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute)) && !t.Name.StartsWith('<') && !t.ContainsGenericParameters)
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(f => !f.IsLiteral && !f.IsInitOnly),
+    ];
 }
