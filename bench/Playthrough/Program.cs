@@ -56,6 +56,7 @@ sealed class CountingSurface(TestGame game) : IPlaySurface
     public void Press(Vector2 screen) => inner.Press(screen);
     public void Move(Vector2 screen) => inner.Move(screen);
     public void Release(Vector2 screen) => inner.Release(screen);
+    public void Tap(Key key) => inner.Tap(key);
     public T Look<T>(Func<GameEngine, T> read) => inner.Look(read);
     public void Shot(string name) { }
 

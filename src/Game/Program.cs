@@ -48,6 +48,7 @@ public static class Program
         }
         using (host)
         {
+            host.CapFrameRate(settings.FrameRate);
             var engine = new GameEngine(new EngineServices(BuildList.Create(settings), new FolderAssets(assets), prefs,
                 host.Audio, host.Device, Environment.TickCount, log));
             engine.Launch();

@@ -1,6 +1,9 @@
 namespace TamzoPizza.Game.Settings;
 
-/// <summary>The game's settings: defaults beside the program, overridden key by key by the user's file.</summary>
+/// <summary>
+/// The game's settings: defaults beside the program, overridden key by key by the user's file.
+/// <paramref name="FrameRate"/> caps the window's frames a second.
+/// </summary>
 public sealed record GameSettings(
     LinkSettings Links,
     string PingAddress,
@@ -8,7 +11,8 @@ public sealed record GameSettings(
     BackupSettings Backup,
     string BigBannerUnit,
     string AppOpenUnit,
-    SimulatorSettings Simulators);
+    SimulatorSettings Simulators,
+    int FrameRate);
 
 /// <summary>The three outside addresses; they are only ever handed to the system's opener.</summary>
 public sealed record LinkSettings(string MoreGames, string RateUs, string PrivacyPolicy);

@@ -47,6 +47,7 @@ public static class SettingsLoader
             Text("appOpenUnit"),
             new SimulatorSettings(Number("simulators.startupSeconds"), Number("simulators.loadSeconds"),
                 Number("simulators.fillRate"), Number("simulators.videoSeconds"),
-                Number("simulators.interstitialCloseSeconds")));
+                Number("simulators.interstitialCloseSeconds")),
+            (int)Math.Round(Number("frameRate")));
     }
 }

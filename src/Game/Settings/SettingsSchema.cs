@@ -31,6 +31,7 @@ internal static class SettingsSchema
         new("simulators.fillRate", SettingKind.Number, 0, 1),
         new("simulators.videoSeconds", SettingKind.Number, 0, 3600),
         new("simulators.interstitialCloseSeconds", SettingKind.Number, 0, 3600),
+        new("frameRate", SettingKind.Number, 10, 240),
     ];
 
     private static readonly FrozenDictionary<string, SettingEntry> ByKey = Entries.ToFrozenDictionary(e => e.Key, StringComparer.Ordinal);

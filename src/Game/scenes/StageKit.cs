@@ -55,7 +55,7 @@ public static class StageKit
         });
         var buttons = e.Canvas("HomeCanvas", DrawOrder.HomeCanvas);
         buttons.UiButton("HomeButton", "common/btn_home", -860, 440, frame.Require<LoadingScript>(), nameof(LoadingScript.forhomeButton))
-            .Scaled(0.8f);
+            .Scaled(0.8f).Add<BackKey>();
         return content;
     }
 

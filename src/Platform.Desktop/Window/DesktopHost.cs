@@ -15,6 +15,7 @@ public sealed class DesktopHost : IDisposable
     public const string ExitAfterFirstFrameVariable = "TAMZO_EXIT_AFTER_FIRST_FRAME";
     public const string ScreenshotFolderVariable = "TAMZO_SCREENSHOTS";
     public const string ScreenshotEveryVariable = "TAMZO_SCREENSHOT_EVERY";
+    public const int DefaultFrameRate = 60;
     const float LongestFrame = 0.1f;
     static readonly RColor Bars = new(12, 10, 16, 255);
 
@@ -27,6 +28,9 @@ public sealed class DesktopHost : IDisposable
     readonly FrameDrawer drawer;
     readonly SceneAssets sceneAssets = new();
     readonly ScreenshotPlan shots;
+    readonly InputLatch latch = new();
+    readonly bool everyEvent;
+    bool buttonWasDown;
     bool windowOpen;
 
     DesktopHost(HostOptions options, DebugLog log)
@@ -49,7 +53,9 @@ public sealed class DesktopHost : IDisposable
         CodeWarmup.Start();
         audio = new DesktopAudio(files, log);
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No MSAA: the art is rasterised at the size it shows, edges smoothed already, and 4x
+        // multisampling cost several cores under a software renderer for no visible change.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         StartupTrace.Mark("window opening");
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         StartupTrace.Mark("window open");
@@ -65,8 +71,9 @@ public sealed class DesktopHost : IDisposable
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        CapFrameRate(DefaultFrameRate);
+        everyEvent = GlfwEvents.TryHook(latch, out var hookProblem);
+        if (!everyEvent) log.Write($"input: read once a frame, quick taps may be lost ({hookProblem})");
 
         textures = new SpriteTextures(files, cache, log, Layout().Scale, prefetch);
         glyphs.Join();
@@ -94,6 +101,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens http and https addresses in the system browser; refuses everything else.</summary>
     public IDeviceServices Device { get; }
 
+    /// <summary>Frames a second at most, whatever the monitor's rate: a game this calm needs no 144.</summary>
+    public void CapFrameRate(int perSecond) => Raylib.SetTargetFPS(Math.Max(1, perSecond));
+
     /// <summary>
     /// Runs frames until the window is closed or the game quits. Launches the engine's first scene
     /// if that has not happened yet. A scene's art is loaded before its first frame is drawn.
@@ -113,13 +123,20 @@ public sealed class DesktopHost : IDisposable
             var layout = Layout();
             engine.Camera.SetScreenSize(layout.Width, layout.Height);
             if (rescale.Due(layout.Scale, textures.Scale, Raylib.GetTime())) textures.Rescale(layout.Scale);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             switch (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
             {
-                case FocusChange.Away: audio.SetPaused(true); engine.Pause(); break;
-                case FocusChange.Back: audio.SetPaused(false); engine.Resume(); break;
+                case FocusChange.Away: Pause(engine); break;
+                case FocusChange.Back: Resume(engine); break;
             }
-            ReadInput(engine.Input, layout);
+            CollectInput();
+            if (engine.Device.Paused)
+            {
+                // A tap on the paused view only wakes the game; nothing under it is pressed.
+                if (latch.TakePress()) Resume(engine);
+                latch.Clear();
+            }
+            else latch.Drain(engine.Input, layout, engine.Time.fixedStepCount);
+            if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             int stepScene = engine.Scenes.ActiveIndex;
             engine.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
 
@@ -160,9 +177,22 @@ public sealed class DesktopHost : IDisposable
                 if (exitAfterFirstFrame) break;
             }
             if (options.QuitAfterSeconds is { } quit && engine.Time.time >= quit) break;
-            // Away, nothing moves: a few frames a second keep the window alive without the CPU.
-            if (focus.IsAway) Thread.Sleep(50);
+            // Paused, nothing moves: a few frames a second keep the window alive without the CPU.
+            if (engine.Device.Paused) Thread.Sleep(50);
         }
+    }
+
+    void Pause(GameEngine engine)
+    {
+        audio.SetPaused(true);
+        engine.Pause();
+        latch.Clear();
+    }
+
+    void Resume(GameEngine engine)
+    {
+        audio.SetPaused(false);
+        engine.Resume();
     }
 
     static ViewLayout Layout() => ViewLayout.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -176,29 +206,39 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.BeginScissorMode(layout.X, layout.Y, layout.Width, layout.Height);
         drawer.Draw(engine.Drawing.BuildQueue(), new WorldProjection(layout, engine.Camera));
+        if (engine.Device.Paused) PauseOverlay.Draw(layout);
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
     }
 
     /// <summary>
-    /// One pointer: the left mouse button or the first touch, in view pixels from the bottom left.
-    /// A press and release inside one frame still reach the engine as both.
+    /// Puts what came in since the last frame into the latch: with the GLFW callbacks the pointer
+    /// is already there, event by event; without them, the button's state once a frame. raylib
+    /// queues every key press itself.
     /// </summary>
-    static void ReadInput(InputState input, ViewLayout layout)
+    void CollectInput()
     {
-        bool touching = Raylib.GetTouchPointCount() > 0;
-        var at = layout.WindowToView(touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition());
-        bool down = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        input.MovePointer(at);
-        if (input.PointerHeld && released) input.ReleasePointer(at);
-        if (pressed || (down && !input.PointerHeld)) input.PressPointer(at);
-        if (!down && input.PointerHeld) input.ReleasePointer(at);
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressKey(Key.Escape);
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) input.PressKey(Key.Space);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) input.PressKey(Key.F11);
+        if (!everyEvent)
+        {
+            var at = Raylib.GetMousePosition();
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            latch.Move(at);
+            if (down != buttonWasDown)
+            {
+                if (down) latch.Press(at);
+                else latch.Release(at);
+                buttonWasDown = down;
+            }
+        }
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            switch (key)
+            {
+                case KeyboardKey.Escape: latch.PressKey(Key.Escape); break;
+                case KeyboardKey.Space: latch.PressKey(Key.Space); break;
+                case KeyboardKey.F11: latch.PressKey(Key.F11); break;
+            }
+        }
     }
 
     void PreloadLater()

@@ -13,6 +13,30 @@ public interface IPlaySurface
     void Press(Vector2 screen);
     void Move(Vector2 screen);
     void Release(Vector2 screen);
+
+    /// <summary>
+    /// A press and release with nothing between them (a touchpad tap). Headless, it is what the
+    /// window's input latch makes of one: each edge on a frame of its own.
+    /// </summary>
+    void Click(Vector2 screen)
+    {
+        Press(screen);
+        Wait(TestGame.Frame);
+        Release(screen);
+    }
+
+    /// <summary>Press, one jump to the end and release, all at once: a drag at full speed.</summary>
+    void Swipe(Vector2 from, Vector2 to)
+    {
+        Press(from);
+        Wait(TestGame.Frame);
+        Move(to);
+        Wait(2 * TestGame.Frame);
+        Release(to);
+    }
+
+    /// <summary>A key tapped (down and up at once).</summary>
+    void Tap(Key key);
     /// <summary>Lets the game run for at least this long (at least one frame).</summary>
     void Wait(float seconds);
     T Look<T>(Func<GameEngine, T> read);
@@ -26,6 +50,7 @@ public sealed class HeadlessSurface(TestGame game) : IPlaySurface
     public void Press(Vector2 screen) => game.Engine.Input.PressPointer(screen);
     public void Move(Vector2 screen) => game.Engine.Input.MovePointer(screen);
     public void Release(Vector2 screen) => game.Engine.Input.ReleasePointer(screen);
+    public void Tap(Key key) => game.Engine.Input.PressKey(key);
     public void Wait(float seconds) => game.Run(Math.Max(seconds, TestGame.Frame));
     public T Look<T>(Func<GameEngine, T> read) => read(game.Engine);
     public void Shot(string name) { }

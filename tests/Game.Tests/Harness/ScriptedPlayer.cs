@@ -17,7 +17,7 @@ public sealed partial class ScriptedPlayer
 
     public ScriptedPlayer(IPlaySurface surface) => this.surface = surface;
 
-    /// <summary>How long a drag takes from press to release.</summary>
+    /// <summary>How long a drag takes from press to release; 0 drags at full speed (one jump, no frame between).</summary>
     public float DragSeconds { get; set; } = 0.6f;
 
     string Scene => surface.Look(e => e.Scenes.ActiveName);
@@ -42,6 +42,16 @@ public sealed partial class ScriptedPlayer
     /// <summary>Agrees to whatever notice or consent the menu shows first, closes a pop-up, then taps play.</summary>
     public void PlayMenu()
     {
+        ClearMenu();
+        RunUntil(e => Shows(e, "PlayButton"), 3, "the menu's play button");
+        surface.Shot("menu");
+        Tap("PlayButton");
+        RunUntil(e => e.Scenes.ActiveName == ShoppingScene.Name, 2, "the shopping stage");
+    }
+
+    /// <summary>Waits for the menu to open, then agrees to whatever notice or consent it shows and closes a pop-up.</summary>
+    public void ClearMenu()
+    {
         ExpectScene(MainMenuScene.Name);
         surface.Wait(MainMenuScene.OpeningSeconds + 0.6f);
         foreach (var button in (string[])["NoticeAccept", "ConsentAccept", "RatePopupClose"])
@@ -50,10 +60,23 @@ public sealed partial class ScriptedPlayer
             Tap(button);
             surface.Wait(0.6f);
         }
-        RunUntil(e => Shows(e, "PlayButton"), 3, "the menu's play button");
-        surface.Shot("menu");
-        Tap("PlayButton");
-        RunUntil(e => e.Scenes.ActiveName == ShoppingScene.Name, 2, "the shopping stage");
+    }
+
+    /// <summary>On the menu: the back key opens the exit question, its "no" button closes it, so many times. Returns the round trips made.</summary>
+    public int AskToLeave(int times)
+    {
+        ExpectScene(MainMenuScene.Name);
+        int made = 0;
+        for (int i = 1; i <= times; i++)
+        {
+            surface.Tap(Key.Escape);
+            RunUntil(e => Shows(e, "ExitPopup"), 1, $"the exit question after back key {i}");
+            surface.Wait(0.5f);   // it pops open
+            Tap("ExitNo");
+            RunUntil(e => !Shows(e, "ExitPopup"), 1, $"the exit question closed by tap {i} on no");
+            made++;
+        }
+        return made;
     }
 
     /// <summary>The vegetable the round chooses on the cutting tray.</summary>
@@ -105,15 +128,19 @@ public sealed partial class ScriptedPlayer
     void Tap(string name)
     {
         var at = surface.Look(e => ScreenOf(e, Named(e, name).transform.position));
-        surface.Press(at);
-        surface.Wait(TestGame.Frame);
-        surface.Release(at);
+        surface.Click(at);
         surface.Wait(TestGame.Frame);
     }
 
     /// <summary>Presses at one point, moves along the straight path to the other a frame at a time, and (if asked) lets go there.</summary>
     void Drag(Vector2 from, Vector2 to, bool release)
     {
+        if (DragSeconds <= 0 && release)
+        {
+            surface.Swipe(from, to);
+            surface.Wait(TestGame.Frame);
+            return;
+        }
         surface.Press(from);
         surface.Wait(TestGame.Frame);
         int steps = Math.Max(1, (int)(DragSeconds / TestGame.Frame));

@@ -96,7 +96,7 @@ public class MenuControlTests
     }
 
     [Fact]
-    public void Muting_holds_through_other_scenes_while_the_menu_shows_its_scene_set_button()
+    public void Muting_holds_through_other_scenes_and_the_menu_comes_back_showing_the_sound_off()
     {
         // From launch, so the music plays and lives on.
         var game = new TestGame(MenuGame.Store(pp: 1, consent: 1), MenuGame.WithFirstStage()).Open();
@@ -114,8 +114,12 @@ public class MenuControlTests
         game.Run(0.5f);
 
         Assert.Equal(0f, game.Audio.CurrentMasterVolume);
+        Assert.False(game.Shows("SoundOn"));
+        Assert.True(game.Shows("SoundOff"));
+        // And the switch still works from there.
+        game.TapAll("SoundOff");
+        Assert.Equal(1f, game.Audio.CurrentMasterVolume);
         Assert.True(game.Shows("SoundOn"));
-        Assert.False(game.Shows("SoundOff"));
     }
 
     [Fact]

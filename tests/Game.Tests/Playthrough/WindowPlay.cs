@@ -22,8 +22,8 @@ static class WindowPlay
     const string Title = "Tamzo Pizza window play";
     const int Width = 1920, Height = 1080;
 
-    /// <summary>Plays in a window; returns 0 when the player finished its script.</summary>
-    public static int Run(string shots)
+    /// <summary>Plays the script in a window; returns 0 when the player finished it.</summary>
+    public static int Run(string shots, Action<WindowSurface> script)
     {
         Directory.CreateDirectory(shots);
         var log = new DebugLog();
@@ -41,16 +41,7 @@ static class WindowPlay
         {
             try
             {
-                var surface = new WindowSurface(driver, WindowId(), shots);
-                var play = new ScriptedPlayer(surface);
-                play.PlayIntro();
-                play.PassLoading();
-                play.PlayMenu();
-                var counted = play.PlayRound();
-                Console.WriteLine($"{MarkPrefix}scans {counted[ShoppingScene.Name]}");
-                Console.WriteLine($"{MarkPrefix}strokes {counted[CuttingScene.Name]}");
-                Console.WriteLine($"{MarkPrefix}key Tomato {surface.Look(e => e.Prefs.GetInt("Tomato"))}");
-                Console.WriteLine($"{MarkPrefix}shots {surface.Shots}");
+                script(new WindowSurface(driver, WindowId(), shots));
                 driver.Finish(null);
             }
             catch (Exception e)
@@ -65,6 +56,44 @@ static class WindowPlay
         else Console.WriteLine($"{MarkPrefix}done");
         return driver.Failure == null ? 0 : 4;
     }
+
+    /// <summary>
+    /// Runs one test method of this assembly as a child program under Xvfb (1920 x 1080), with
+    /// <see cref="Variable"/> naming the screenshot folder; returns its exit code and output.
+    /// </summary>
+    public static (int ExitCode, string Output) RunChild(string testMethod, string shots, string tamzoHome)
+    {
+        var self = Path.Combine(AppContext.BaseDirectory, typeof(WindowPlay).Assembly.GetName().Name!);
+        string[] command = ["xvfb-run", "-a", "-s", "-screen 0 1920x1080x24", .. File.Exists(self) ? [self] : (string[])["dotnet", self + ".dll"],
+            "-method", testMethod];
+        var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
+        start.Environment["TAMZO_HOME"] = tamzoHome;
+        start.Environment[Variable] = shots;
+
+        using var child = Process.Start(start)!;
+        var stdout = child.StandardOutput.ReadToEndAsync();
+        var stderr = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(TimeSpan.FromMinutes(5)))
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+            return (-1, "did not finish:\n" + stdout.Result + stderr.Result);
+        }
+        return (child.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Why a window run cannot happen here, or null.</summary>
+    public static string? Unavailable()
+    {
+        if (!OperatingSystem.IsLinux()) return "The window run needs Xvfb, which only Linux has here.";
+        foreach (var tool in (string[])["xvfb-run", "xdotool", "import"])
+            if (!OnPath(tool)) return $"{tool} is not on PATH.";
+        return null;
+    }
+
+    static bool OnPath(string tool)
+        => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries).Any(d => File.Exists(Path.Combine(d, tool)));
 
     /// <summary>The window's X id, once it shows.</summary>
     static string WindowId() => Xdo.Run("search", "--sync", "--name", Title).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
@@ -170,6 +199,23 @@ sealed class WindowSurface : IPlaySurface
         var (x, y) = At(screen);
         Xdo.Run("mousemove", "--window", window, x, y, "mouseup", "1");
     }
+
+    // One xdotool command each: the X events follow one another with no delay, inside one frame.
+    public void Click(Vector2 screen)
+    {
+        var (x, y) = At(screen);
+        Xdo.Run("mousemove", "--window", window, x, y, "click", "1");
+    }
+
+    public void Swipe(Vector2 from, Vector2 to)
+    {
+        var (x1, y1) = At(from);
+        var (x2, y2) = At(to);
+        Xdo.Run("mousemove", "--window", window, x1, y1, "mousedown", "1", "mousemove", "--window", window, x2, y2, "mouseup", "1");
+    }
+
+    // The key goes to the window under the pointer (no window manager gives focus here).
+    public void Tap(Key key) => Xdo.Run("key", key switch { Key.Escape => "Escape", Key.Space => "space", _ => "F11" });
 
     public void Wait(float seconds) => driver.WaitUntil(driver.Now + Math.Max(seconds, TestGame.Frame));
 

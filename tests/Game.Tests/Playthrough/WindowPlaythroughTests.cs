@@ -1,4 +1,5 @@
-using System.Diagnostics;
+using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Tests.Harness;
 
 namespace TamzoPizza.Game.Tests.Playthrough;
 
@@ -16,9 +17,7 @@ public class WindowPlaythroughTests
     [Fact]
     public void The_scripted_player_plays_both_stages_in_a_real_window()
     {
-        if (!OperatingSystem.IsLinux()) Assert.Skip("The window run needs Xvfb, which only Linux has here.");
-        foreach (var tool in (string[])["xvfb-run", "xdotool", "import"])
-            if (!OnPath(tool)) Assert.Skip($"{tool} is not on PATH.");
+        if (WindowPlay.Unavailable() is { } reason) Assert.Skip(reason);
 
         var kept = Environment.GetEnvironmentVariable("TAMZO_STAGE_SHOTS");
         var dir = Directory.CreateTempSubdirectory("tamzo-window-play-");
@@ -26,7 +25,7 @@ public class WindowPlaythroughTests
         try
         {
             if (Directory.Exists(shots)) foreach (var old in Directory.GetFiles(shots, "*.png")) File.Delete(old);
-            var (code, output) = RunChild(shots, Path.Combine(dir.FullName, "tamzo"));
+            var (code, output) = WindowPlay.RunChild($"{typeof(WindowPlaythroughTests).FullName}.{nameof(Child_plays_in_a_window)}", shots, Path.Combine(dir.FullName, "tamzo"));
             Assert.True(code == 0, $"the window run ended with {code}:\n{output}");
 
             Assert.Contains(WindowPlay.MarkPrefix + "scans 5", output);
@@ -51,31 +50,17 @@ public class WindowPlaythroughTests
     {
         var shots = Environment.GetEnvironmentVariable(WindowPlay.Variable);
         if (string.IsNullOrEmpty(shots)) Assert.Skip("Runs only as the child of the window playthrough.");
-        Assert.Equal(0, WindowPlay.Run(shots));
-    }
-
-    static bool OnPath(string tool)
-        => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries).Any(d => File.Exists(Path.Combine(d, tool)));
-
-    static (int ExitCode, string Output) RunChild(string shots, string tamzoHome)
-    {
-        var self = Path.Combine(AppContext.BaseDirectory, typeof(WindowPlaythroughTests).Assembly.GetName().Name!);
-        string[] command = ["xvfb-run", "-a", "-s", "-screen 0 1920x1080x24", .. File.Exists(self) ? [self] : (string[])["dotnet", self + ".dll"],
-            "-method", $"{typeof(WindowPlaythroughTests).FullName}.{nameof(Child_plays_in_a_window)}"];
-        var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
-        start.Environment["TAMZO_HOME"] = tamzoHome;
-        start.Environment[WindowPlay.Variable] = shots;
-
-        using var child = Process.Start(start)!;
-        var stdout = child.StandardOutput.ReadToEndAsync();
-        var stderr = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(TimeSpan.FromMinutes(5)))
+        Assert.Equal(0, WindowPlay.Run(shots, surface =>
         {
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
-            return (-1, "did not finish:\n" + stdout.Result + stderr.Result);
-        }
-        return (child.ExitCode, stdout.Result + stderr.Result);
+            var play = new ScriptedPlayer(surface);
+            play.PlayIntro();
+            play.PassLoading();
+            play.PlayMenu();
+            var counted = play.PlayRound();
+            Console.WriteLine($"{WindowPlay.MarkPrefix}scans {counted[ShoppingScene.Name]}");
+            Console.WriteLine($"{WindowPlay.MarkPrefix}strokes {counted[CuttingScene.Name]}");
+            Console.WriteLine($"{WindowPlay.MarkPrefix}key Tomato {surface.Look(e => e.Prefs.GetInt("Tomato"))}");
+            Console.WriteLine($"{WindowPlay.MarkPrefix}shots {surface.Shots}");
+        }));
     }
 }

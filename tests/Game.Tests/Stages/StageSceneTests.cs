@@ -45,6 +45,15 @@ public class StageSceneTests
             }
     }
 
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void The_back_key_in_a_stage_goes_home_like_the_home_button(string scene)
+    {
+        var game = Uncovered(scene);
+        game.PressKey(Key.Escape);
+        game.RunUntil(() => game.Scene == MainMenuScene.Name, what: "the menu after the back key");
+    }
+
     [Fact]
     public void The_shop_has_five_of_everything_the_cart_and_the_cashier_count_on_and_the_initial_state_they_expect()
     {

@@ -27,20 +27,11 @@ public class WindowSmokeTests
             var window = screen.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "Tamzo Pizza").Split('\n')[0];
             Assert.False(string.IsNullOrEmpty(window), "no window named Tamzo Pizza");
 
-            // The play button shows after five seconds of intro; it sits at canvas (0, -350).
+            // The play button shows after five seconds of intro; it sits at canvas (0, -350). One
+            // quick click, press and release with no delay between, is enough.
             Thread.Sleep(5500);
-            string? loading = null;
-            for (int attempt = 0; attempt < 6 && loading == null; attempt++)
-            {
-                screen.Run("xdotool", "mousemove", "--window", window, "630", "590");
-                Thread.Sleep(100);
-                // A person's click: the button stays down for a moment (raylib sees state per frame).
-                screen.Run("xdotool", "mousemove", "--window", window, "640", "593", "mousedown", "1");
-                Thread.Sleep(120);
-                screen.Run("xdotool", "mouseup", "1");
-                loading = TryWaitFor(lines, "scene loaded: Loading (1)", TimeSpan.FromSeconds(2));
-            }
-            Assert.True(loading != null, "the click on play did not leave the intro");
+            screen.Run("xdotool", "mousemove", "--window", window, "640", "593", "click", "1");
+            Assert.True(TryWaitFor(lines, "scene loaded: Loading (1)", TimeSpan.FromSeconds(3)) != null, "the click on play did not leave the intro");
             WaitFor(lines, "scene loaded: Main_Menu (5)");
             Thread.Sleep(1500);
 

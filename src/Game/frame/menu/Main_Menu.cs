@@ -20,9 +20,13 @@ public sealed class Main_Menu : Component, IAwake, IUpdate
     public string rateUsAddress = "";
     public string privacyPolicyAddress = "";
 
+    // The switch shows the sound as it is: the volume outlives the scene, the scene's buttons do not.
     public void Awake()
     {
         if (Engine.Prefs.GetInt(PrefKeys.NoticeSeen) == 1) privacy_policy!.SetActive(false);
+        bool on = Engine.Audio.ListenerVolume > 0;
+        soundon!.SetActive(on);
+        soundoff!.SetActive(!on);
     }
 
     // The back key only opens the confirmation; closing it is the scene's "no" button.

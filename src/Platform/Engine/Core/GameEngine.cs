@@ -91,6 +91,7 @@ public sealed partial class GameEngine
         while (Time.fixedAccumulator >= GameTime.FixedStep - 1e-7)
         {
             Time.fixedAccumulator -= GameTime.FixedStep;
+            Time.fixedStepCount++;
             Time.deltaTime = GameTime.FixedStep;
             for (int i = 0; i < fixedUpdaters.Count; i++)
                 if (Runs(fixedUpdaters[i])) ((IFixedUpdate)fixedUpdaters[i]).FixedUpdate();

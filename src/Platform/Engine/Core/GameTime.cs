@@ -10,5 +10,7 @@ public sealed class GameTime
     /// <summary>Seconds of game time since the engine started (double: long sessions keep precision).</summary>
     public double time { get; internal set; }
     public int frameCount { get; internal set; }
+    /// <summary>Physics steps taken so far.</summary>
+    public int fixedStepCount { get; internal set; }
     internal double fixedAccumulator;
 }

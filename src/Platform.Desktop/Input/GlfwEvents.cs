@@ -1,0 +1,77 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace TamzoPizza.Platform.Desktop;
+
+/// <summary>
+/// Puts every left-button press and release and every cursor move into the latch as the window
+/// system delivers them. raylib reads the mouse as a state once a frame, which loses a press and
+/// release that fall between two frames; the GLFW inside raylib's native library does see each
+/// event. Its functions are not exported, so they are found in the library's symbol table and our
+/// callbacks are set in front of raylib's, which they call in turn: raylib keeps working as before.
+/// </summary>
+static unsafe class GlfwEvents
+{
+    const int LeftButton = 0, Release = 0, Press = 1;
+    static InputLatch? latch;
+    static Vector2 cursor;
+    static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibButton;
+    static delegate* unmanaged[Cdecl]<nint, double, double, void> raylibCursor;
+
+    /// <summary>Sets the callbacks on raylib's open window; false (and why) where they cannot be found.</summary>
+    public static bool TryHook(InputLatch target, out string problem)
+    {
+        problem = "";
+        if (latch != null) { problem = "already hooked"; return false; }
+        if (!OperatingSystem.IsLinux()) { problem = "only on Linux"; return false; }
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
+            || !NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow))
+        { problem = "raylib's library not found"; return false; }
+        Dl_info info;
+        if (dladdr(initWindow, &info) == 0 || info.dli_fname == 0) { problem = "no path for raylib's library"; return false; }
+        var path = Marshal.PtrToStringUTF8(info.dli_fname)!;
+        ulong?[] found;
+        try { found = ElfSymbols.Find(path, "InitWindow", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OverflowException) { problem = e.Message; return false; }
+        if (found is not [{ } init, { } setButton, { } setCursor]) { problem = $"{path} has no GLFW symbols"; return false; }
+        // The table's addresses are relative to where the library was loaded.
+        nint bias = initWindow - (nint)init;
+        if (bias != info.dli_fbase) { problem = $"{path} does not match the loaded library"; return false; }
+        var window = (nint)Raylib.GetWindowHandle();
+        if (window == 0) { problem = "no window"; return false; }
+
+        latch = target;
+        cursor = Raylib.GetMousePosition();
+        var setButtonCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)setButton);
+        var setCursorCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)setCursor);
+        raylibButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setButtonCallback(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+        raylibCursor = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setCursorCallback(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnCursor);
+        return true;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void OnButton(nint window, int button, int action, int mods)
+    {
+        if (button == LeftButton && action == Press) latch!.Press(cursor);
+        else if (button == LeftButton && action == Release) latch!.Release(cursor);
+        if (raylibButton != null) raylibButton(window, button, action, mods);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void OnCursor(nint window, double x, double y)
+    {
+        cursor = new Vector2((float)x, (float)y);
+        latch!.Move(cursor);
+        if (raylibCursor != null) raylibCursor(window, x, y);
+    }
+
+    struct Dl_info
+    {
+        public nint dli_fname, dli_fbase, dli_sname, dli_saddr;
+    }
+
+    [DllImport("libc", EntryPoint = "dladdr")]
+    static extern int dladdr(nint address, Dl_info* info);
+}
