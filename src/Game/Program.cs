@@ -6,7 +6,7 @@ using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Game;
 
-/// <summary>Start-up: folders and log, settings, the preference store, the window, then the game loop.</summary>
+/// <summary>Start-up: folders and log, settings, then the preference store and the window together, then the game loop.</summary>
 public static class Program
 {
     const int SettingsError = 2, NoDisplay = 3;
@@ -20,8 +20,18 @@ public static class Program
         using var logFile = new FileLogSink(folders.LogFile, Console.Error.WriteLine);
         log.AddSink(logFile.Write);
 
-        // Settings and the store are read while the window opens (the display keeps the main thread waiting).
-        var settingsRead = Task.Run(() => SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), folders.UserSettingsFile));
+        // Settings first: a bad file is the player's to fix, and must be said before anything about
+        // the display. The store opens while the window does.
+        GameSettings settings;
+        try
+        {
+            settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), folders.UserSettingsFile);
+        }
+        catch (SettingsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return SettingsError;
+        }
         var prefsOpened = Task.Run(() => FilePreferenceStore.Open(folders.PreferencesFile, log.Write));
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         DesktopHost host;
@@ -35,17 +45,6 @@ public static class Program
             return NoDisplay;
         }
         using var prefs = prefsOpened.Result;
-        GameSettings settings;
-        try
-        {
-            settings = settingsRead.GetAwaiter().GetResult();
-        }
-        catch (SettingsException e)
-        {
-            host.Dispose();
-            Console.Error.WriteLine(e.Message);
-            return SettingsError;
-        }
         using (host)
         {
             host.CapFrameRate(settings.FrameRate);

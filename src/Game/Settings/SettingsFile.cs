@@ -1,4 +1,6 @@
 using System.Text.Json;
+using TamzoPizza.Platform.Desktop;
+using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Game.Settings;
 
@@ -8,6 +10,9 @@ namespace TamzoPizza.Game.Settings;
 /// </summary>
 internal sealed class SettingsFile
 {
+    // A settings file is a page of text; a larger one is not ours.
+    private const int MaxBytes = 1 << 20;
+    private const string NotUtf8 = "not valid UTF-8 text";
     private readonly string _path;
     private readonly byte[] _bytes;
     private string _lastKey = "";
@@ -27,15 +32,10 @@ internal sealed class SettingsFile
 
     public static SettingsFile Read(string path)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SettingsException(path, null, null, $"cannot read the file ({e.Message})");
-        }
+        var read = OutsideFile.ReadBytes(path, MaxBytes);
+        if (!read.IsRead)
+            throw new SettingsException(path, null, null, $"cannot read the file ({(read.State == OutsideFileState.Missing ? "missing" : read.Problem)})");
+        var bytes = read.Bytes;
         var file = new SettingsFile(path, bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes[3..] : bytes);
         file.Parse();
         return file;
@@ -59,13 +59,15 @@ internal sealed class SettingsFile
             var what = e.Message.Split(" LineNumber:")[0];
             throw Error(line, _lastKey, $"not valid JSON ({what})");
         }
+        // Strings are checked as they are read; this finds what is left, in comments.
+        if (OutsideFile.FirstInvalidUtf8(_bytes) is var bad and >= 0) throw Error(LineAt(bad), null, NotUtf8);
     }
 
     private void ReadObject(ref Utf8JsonReader reader, string section)
     {
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            var name = reader.GetString()!;
+            var name = Text(ref reader, section.Length == 0 ? null : section);
             var key = section.Length == 0 ? name : $"{section}.{name}";
             var line = LineOf(reader);
             _lastKey = key;
@@ -102,10 +104,10 @@ internal sealed class SettingsFile
         }
 
         if (reader.TokenType != JsonTokenType.String) throw Error(line, entry.Key, "expected a string");
-        var text = reader.GetString()!;
+        var text = Text(ref reader, entry.Key);
         var problem = entry.Kind switch
         {
-            SettingKind.Address when !IsWebAddress(text) => "expected an http or https address",
+            SettingKind.Address when !AddressPolicy.TryAccept(text, out _) => "expected an http or https address",
             SettingKind.SdkKey when !IsSdkKey(text) => "expected 86 letters, digits, '-' or '_'",
             _ => null,
         };
@@ -113,14 +115,24 @@ internal sealed class SettingsFile
         return new SettingValue(text, 0);
     }
 
-    private static bool IsWebAddress(string text)
-        => Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
-
     private static bool IsSdkKey(string text)
         => text.Length == 86 && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
-    private int LineOf(Utf8JsonReader reader)
-        => _bytes.AsSpan(0, (int)reader.TokenStartIndex).Count((byte)'\n') + 1;
+    private string Text(ref Utf8JsonReader reader, string? key)
+    {
+        try
+        {
+            return reader.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw Error(LineOf(reader), key, NotUtf8);
+        }
+    }
+
+    private int LineOf(Utf8JsonReader reader) => LineAt((int)reader.TokenStartIndex);
+
+    private int LineAt(int offset) => _bytes.AsSpan(0, offset).Count((byte)'\n') + 1;
 
     private SettingsException Error(int line, string? key, string problem) => new(_path, line, key, problem);
 }

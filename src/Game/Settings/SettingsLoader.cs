@@ -17,7 +17,8 @@ public static class SettingsLoader
         }
 
         var values = new Dictionary<string, SettingValue>(defaults.Values, StringComparer.Ordinal);
-        if (userPath != null && File.Exists(userPath))
+        // Anything at the path counts, a FIFO or a folder too: the reader refuses it with a reason.
+        if (userPath != null && (File.Exists(userPath) || Directory.Exists(userPath)))
         {
             foreach (var (key, value) in SettingsFile.Read(userPath).Values) values[key] = value;
         }

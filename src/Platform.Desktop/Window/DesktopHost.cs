@@ -91,7 +91,7 @@ public sealed class DesktopHost : IDisposable
     {
         StartupTrace.Mark("host opening");
         bool unixDesktop = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable, unixDesktop)) throw new DisplayUnavailableException();
+        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable, unixDesktop) is { } problem) throw new DisplayUnavailableException(problem);
         return new DesktopHost(options, log);
     }
 

@@ -27,11 +27,6 @@ public sealed class DisplayUnavailableException : Exception
     public const string Advice = "No display: set DISPLAY or run under xvfb-run (e.g. xvfb-run -a dotnet run --project src/Game).";
 
     public DisplayUnavailableException() : base(Advice) { }
-}
 
-static class DisplayCheck
-{
-    /// <summary>On Linux a window needs an X or Wayland display; elsewhere the desktop always has one.</summary>
-    public static bool HasDisplay(Func<string, string?> variable, bool linux)
-        => !linux || !string.IsNullOrEmpty(variable("DISPLAY")) || !string.IsNullOrEmpty(variable("WAYLAND_DISPLAY"));
+    public DisplayUnavailableException(string problem) : base(problem) { }
 }

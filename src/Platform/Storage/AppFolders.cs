@@ -65,7 +65,10 @@ public sealed class AppFolders
             Path.Combine(Base("XDG_CACHE_HOME", ".cache"), LinuxName));
     }
 
-    /// <summary>Creates the three folders; reports each that cannot be made instead of throwing.</summary>
+    /// <summary>
+    /// Creates the three folders (the configuration folder durably: it holds the store); reports
+    /// each that cannot be made instead of throwing.
+    /// </summary>
     public bool EnsureCreated(Action<string>? report = null)
     {
         var ok = true;
@@ -73,7 +76,8 @@ public sealed class AppFolders
         {
             try
             {
-                Directory.CreateDirectory(folder);
+                if (folder == Config) DurableFile.CreateFolder(folder);
+                else Directory.CreateDirectory(folder);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -47,6 +47,8 @@ internal static class PreferenceFile
         if (!string.Equals(header[2][ChecksumPrefix.Length..], Checksum(body), StringComparison.OrdinalIgnoreCase))
             return Fail("checksum mismatch", out problem);
 
+        // A checksum only says the bytes are as written, not that whoever wrote them wrote text.
+        if (OutsideFile.FirstInvalidUtf8(body) is var bad and >= 0) return Fail($"payload is not valid UTF-8 (offset {bad})", out problem);
         try
         {
             using var doc = JsonDocument.Parse(body.ToArray());

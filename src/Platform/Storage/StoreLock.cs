@@ -9,7 +9,7 @@ internal static class StoreLock
         var lockPath = storePath + ".lock";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(storePath)!);
+            DurableFile.CreateFolder(Path.GetDirectoryName(storePath)!);
             // Never deleted: removing a lock file lets two processes each lock a different file.
             return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }

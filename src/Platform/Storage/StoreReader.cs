@@ -3,33 +3,20 @@ namespace TamzoPizza.Platform.Storage;
 /// <summary>Loads a store's file at open, setting a damaged one aside so it is reported only once.</summary>
 internal static class StoreReader
 {
+    // A store holds a few dozen keys; anything near this size did not come from us.
+    private const int MaxBytes = 16 << 20;
+
     public static IReadOnlyDictionary<string, int> Read(string path, bool moveAsideIfDamaged, Action<string> log)
     {
         var empty = new Dictionary<string, int>();
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return empty;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Report(path, $"unreadable: {e.Message}", moveAsideIfDamaged, log);
-            return empty;
-        }
+        var read = OutsideFile.ReadBytes(path, MaxBytes);
+        if (read.State == OutsideFileState.Missing) return empty;
+        var why = read.Problem;
+        if (read.IsRead && PreferenceFile.TryDecode(read.Bytes, out var values, out why)) return values;
 
-        if (PreferenceFile.TryDecode(bytes, out var values, out var problem)) return values;
-        Report(path, $"damaged: {problem}", moveAsideIfDamaged, log);
+        var where = moveAsideIfDamaged ? MoveAside(path) : "left in place";
+        log($"preferences: {path} is damaged: {why}; {where}; starting from defaults");
         return empty;
-    }
-
-    private static void Report(string path, string what, bool moveAside, Action<string> log)
-    {
-        var where = moveAside ? MoveAside(path) : "left in place";
-        log($"preferences: {path} is {what}; {where}; starting from defaults");
     }
 
     private static string MoveAside(string path)
@@ -39,7 +26,9 @@ internal static class StoreReader
         for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
         try
         {
-            File.Move(path, aside);
+            // Whatever sits at the path, a FIFO or a folder too, is renamed rather than read.
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
             return $"kept as {aside}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,5 +1,6 @@
 using System.Net;
 using TamzoPizza.Game.Settings;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Settings;
 
@@ -87,6 +88,44 @@ public sealed class SettingsLoaderTests : IDisposable
         var where = key == null ? $"settings error in {path}, line {line}: " : $"settings error in {path}, line {line}, key \"{key}\": ";
         Assert.StartsWith(where, error.Message);
         Assert.Contains(problem, error.Message[where.Length..]);
+    }
+
+    public static TheoryData<byte[], int, string?> NotText => new()
+    {
+        // content, line, key
+        { [.. "{\n  \"links\": {\n    \"rateUs\": \"https://a.example.com/"u8, 0xFF, .. "\"\n  }\n}"u8], 3, "links.rateUs" },
+        { [.. "{\n  \"links\": {\n    \"rate"u8, 0xC3, 0x28, .. "\": \"x\"\n  }\n}"u8], 3, "links" },
+        { [.. "{\n  \"appOpenUnit\": \"a"u8, 0xED, 0xA0, 0x80, .. "\"\n}"u8], 2, "appOpenUnit" },
+        { [.. "{\n  // caf"u8, 0xE9, .. "\n  \"appOpenUnit\": \"a\"\n}"u8], 2, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotText))]
+    public void BytesThatAreNotUtf8NameFileLineAndKey(byte[] content, int line, string? key)
+    {
+        var path = Path.Combine(_folder, "user.json");
+        File.WriteAllBytes(path, content);
+
+        var error = Assert.Throws<SettingsException>(() => SettingsLoader.Load(Shipped, path));
+
+        var where = key == null ? $"settings error in {path}, line {line}: " : $"settings error in {path}, line {line}, key \"{key}\": ";
+        Assert.Equal(where + "not valid UTF-8 text", error.Message);
+    }
+
+    [Theory]
+    [InlineData("FIFO")]
+    [InlineData("folder")]
+    public async Task SomethingOtherThanAFileAtTheUserPathIsReportedAtOnce(string kind)
+    {
+        var path = Path.Combine(_folder, "user.json");
+        if (kind == "folder") Directory.CreateDirectory(path);
+        else Fifo.Make(path);
+
+        // A FIFO with no writer would hold a plain read forever.
+        var error = await Task.Run(() => Assert.Throws<SettingsException>(() => SettingsLoader.Load(Shipped, path)), TestContext.Current.CancellationToken)
+            .WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
+
+        Assert.Equal($"settings error in {path}: cannot read the file (a {kind}, not a regular file)", error.Message);
     }
 
     [Fact]

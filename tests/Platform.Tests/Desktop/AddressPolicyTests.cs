@@ -22,10 +22,40 @@ public sealed class AddressPolicyTests
     [InlineData("https://example.com\n--flag", false)]
     [InlineData("https://", false)]
     [InlineData("", false)]
+    [InlineData("https://例え.jp/パス", true)]
+    [InlineData("https://example.com/😀", true)]
     public void OnlyAbsoluteHttpAndHttpsAddressesPass(string address, bool accepted)
     {
         Assert.Equal(accepted, AddressPolicy.TryAccept(address, out var uri));
         if (accepted) Assert.Contains(uri.Scheme, new[] { "http", "https" });
+    }
+
+    [Theory]
+    // Whitespace, control, invisible formatting and separator characters, anywhere in the address.
+    [InlineData("\u00a0")] // no-break space
+    [InlineData("\u2028")] // line separator
+    [InlineData("\u2029")] // paragraph separator
+    [InlineData("\u3000")] // ideographic space
+    [InlineData("\u2007")] // figure space
+    [InlineData("\u0085")] // next line
+    [InlineData("\u009b")] // C1 control sequence introducer
+    [InlineData("\t")]
+    [InlineData("\u200b")] // zero-width space
+    [InlineData("\u202e")] // right-to-left override
+    [InlineData("\ufeff")] // byte-order mark
+    public void AnAddressWithAnyCharacterThatSplitsWordsIsRefusedWhereverItStands(string odd)
+    {
+        string[] places = [$"https://exa{odd}mple.com/", $"https://example.com{odd}/", $"https://example.com/a{odd}b",
+            $"https://example.com/?q={odd}", $"https://example.com/#{odd}", $"{odd}https://example.com/", $"https://example.com/{odd}"];
+        Assert.All(places, address => Assert.False(AddressPolicy.TryAccept(address, out _), Uri.EscapeDataString(address)));
+    }
+
+    [Fact]
+    public void HalfASurrogatePairIsRefused()
+    {
+        // Not in the table above: attribute strings cannot carry half a pair.
+        Assert.False(AddressPolicy.TryAccept("https://example.com/\ud800x", out _));
+        Assert.False(AddressPolicy.TryAccept("https://example.com/x\udc00", out _));
     }
 
     [Fact]
@@ -35,10 +65,10 @@ public sealed class AddressPolicyTests
         var lines = new List<string>();
         log.AddSink(lines.Add);
 
-        new DesktopDevice(log).OpenUrl("javascript:steal()?token=secret\u001b[2J");
+        new DesktopDevice(log).OpenUrl("javascript:steal()\u2028forged line?token=secret\u001b[2J");
 
         var line = Assert.Single(lines);
-        Assert.StartsWith("refused to open address: javascript:steal()", line);
+        Assert.StartsWith("refused to open address: javascript:steal()?forged line", line);
         Assert.DoesNotContain("secret", line);
         Assert.DoesNotContain('\u001b', line);
     }

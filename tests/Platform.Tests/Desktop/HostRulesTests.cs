@@ -6,18 +6,6 @@ namespace TamzoPizza.Platform.Tests.Desktop;
 public sealed class HostRulesTests
 {
     [Theory]
-    [InlineData(true, null, null, false)]
-    [InlineData(true, "", "", false)]
-    [InlineData(true, ":99", null, true)]
-    [InlineData(true, null, "wayland-0", true)]
-    [InlineData(false, null, null, true)]
-    public void ADisplayIsNeededOnlyOnLinux(bool linux, string? display, string? wayland, bool has)
-    {
-        string? Env(string name) => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null };
-        Assert.Equal(has, DisplayCheck.HasDisplay(Env, linux));
-    }
-
-    [Theory]
     // Each step: focused?, minimised? -> change. A window that never had the focus is not away.
     [InlineData("--,--,--", "...")]
     [InlineData("F-,--,F-", ".AB")]

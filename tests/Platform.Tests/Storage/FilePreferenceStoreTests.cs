@@ -1,5 +1,6 @@
 using System.Text;
 using TamzoPizza.Platform.Storage;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Platform.Tests.Storage;
 
@@ -44,7 +45,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Empty(_log);
     }
 
-    public static TheoryData<string> DamageKinds => ["garbage", "empty", "truncated", "checksum", "version", "not an integer"];
+    public static TheoryData<string> DamageKinds => ["garbage", "empty", "truncated", "checksum", "version", "not an integer", "not UTF-8"];
 
     [Theory]
     [MemberData(nameof(DamageKinds))]
@@ -92,17 +93,43 @@ public sealed class FilePreferenceStoreTests : IDisposable
             // Same length, one digit changed: only the checksum can tell.
             "checksum" => Encoding.UTF8.GetBytes(text.Replace("123456", "123457")),
             "version" => Encoding.UTF8.GetBytes(text.Replace("preferences 1 ", "preferences 2 ")),
-            "not an integer" => Reencode(text.Replace("123456", "\"x\"")),
+            "not an integer" => Reencode(Encoding.UTF8.GetBytes(text.Replace("123456", "\"x\""))),
+            // Bytes that are no text at all in a key, under a checksum that matches them.
+            "not UTF-8" => Reencode([.. good.AsSpan(0, good.Length - 1), .. ",\""u8, 0xC3, 0x28, .. "\":1}"u8]),
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),
         };
     }
 
-    // A payload with a valid checksum but a value that is not an int.
-    private static byte[] Reencode(string text)
+    // A payload with a valid checksum but content that is not what we write.
+    private static byte[] Reencode(byte[] file)
     {
-        var body = text[(text.IndexOf('\n') + 1)..];
-        var sum = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(body)));
-        return Encoding.UTF8.GetBytes($"preferences 1 sha256:{sum}\n{body}");
+        var body = file[(Array.IndexOf(file, (byte)'\n') + 1)..];
+        var sum = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(body));
+        return [.. Encoding.ASCII.GetBytes($"preferences 1 sha256:{sum}\n"), .. body];
+    }
+
+    [Theory]
+    [InlineData("FIFO")]
+    [InlineData("folder")]
+    public async Task SomethingOtherThanAFileAtThePathIsDamageSetAsideAtOnce(string kind)
+    {
+        if (kind == "FIFO") Fifo.Make(StorePath);
+        else Directory.CreateDirectory(Path.Combine(StorePath, "inside"));
+
+        // A FIFO with no writer would hold a plain open forever.
+        var opened = await Task.Run(Open, TestContext.Current.CancellationToken)
+            .WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
+        using (var store = opened)
+        {
+            var line = Assert.Single(_log);
+            Assert.Contains($"{StorePath} is damaged: a {kind}, not a regular file", line);
+            var aside = Assert.Single(Directory.GetFileSystemEntries(_folder.Root, "prefs.json.damaged-*"));
+            Assert.Contains(aside, line);
+            Assert.Equal(kind == "folder", Directory.Exists(aside));
+            store.SetInt("stars", 5);
+        }
+        using (var again = Open()) Assert.Equal(5, again.GetInt("stars"));
+        Assert.Single(_log);
     }
 
     [Fact]

@@ -1,0 +1,158 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
+using System.Text;
+using System.Text.Unicode;
+using Microsoft.Win32.SafeHandles;
+
+namespace TamzoPizza.Platform.Storage;
+
+/// <summary>What came of reading a file that this process did not write.</summary>
+public enum OutsideFileState { Read, Missing, Damaged }
+
+/// <summary>
+/// The outcome of <see cref="OutsideFile"/>: the bytes when read, or why the file cannot be used
+/// (and, for text that does not decode, the line of the first bad byte). A damaged file's bytes
+/// are kept when there were any, so a caller can look closer.
+/// </summary>
+public readonly record struct OutsideRead(OutsideFileState State, byte[] Bytes, string Problem = "", int? Line = null)
+{
+    public bool IsRead => State == OutsideFileState.Read;
+
+    /// <summary>The bytes as text; only meaningful for <see cref="OutsideFile.ReadText"/>.</summary>
+    public string Text => Encoding.UTF8.GetString(Bytes);
+
+    internal static OutsideRead Missing => new(OutsideFileState.Missing, []);
+
+    internal static OutsideRead Damage(string problem, byte[]? bytes = null, int? line = null)
+        => new(OutsideFileState.Damaged, bytes ?? [], problem, line);
+}
+
+/// <summary>
+/// Reads a file that this process did not just write: the store at start, settings, cache
+/// entries, anything another program or a person may have put there. Only a regular file is
+/// opened, and never waited on: a FIFO, a folder or a device at the path is damage, said at once.
+/// A file larger than the caller expects is damage too, and so is text that is not UTF-8.
+/// </summary>
+public static class OutsideFile
+{
+    /// <summary>The file's bytes, at most <paramref name="maxBytes"/> of them.</summary>
+    public static OutsideRead ReadBytes(string path, int maxBytes)
+    {
+        using var stream = Open(path, out var state, out var problem);
+        if (stream == null) return state == OutsideFileState.Missing ? OutsideRead.Missing : OutsideRead.Damage(problem);
+        try
+        {
+            if (stream.Length > maxBytes) return OutsideRead.Damage($"larger than {maxBytes} bytes ({stream.Length})");
+            // The length can change under us: read to the end, one byte past the limit at most.
+            var buffer = new byte[Math.Min(maxBytes + 1L, stream.Length + 1)];
+            var filled = 0;
+            while (true)
+            {
+                if (filled == buffer.Length)
+                {
+                    if (buffer.Length > maxBytes) return OutsideRead.Damage($"larger than {maxBytes} bytes (it grew while read)");
+                    Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1L, buffer.Length * 2L));
+                }
+                var n = stream.Read(buffer, filled, buffer.Length - filled);
+                if (n == 0) break;
+                filled += n;
+            }
+            return new OutsideRead(OutsideFileState.Read, buffer[..filled]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return OutsideRead.Damage($"cannot be read ({e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// The file as UTF-8 text (a byte-order mark is dropped). Bytes that do not decode are damage,
+    /// with the line they are on.
+    /// </summary>
+    public static OutsideRead ReadText(string path, int maxBytes)
+    {
+        var read = ReadBytes(path, maxBytes);
+        if (!read.IsRead) return read;
+        var bytes = read.Bytes.AsSpan().StartsWith("\uFEFF"u8) ? read.Bytes[3..] : read.Bytes;
+        var bad = FirstInvalidUtf8(bytes);
+        if (bad < 0) return read with { Bytes = bytes };
+        var line = bytes.AsSpan(0, bad).Count((byte)'\n') + 1;
+        return OutsideRead.Damage($"not valid UTF-8 text (byte 0x{bytes[bad]:X2} at offset {bad})", bytes, line);
+    }
+
+    /// <summary>Where the first byte that is not part of well-formed UTF-8 is, or -1.</summary>
+    public static int FirstInvalidUtf8(ReadOnlySpan<byte> bytes)
+    {
+        if (Utf8.IsValid(bytes)) return -1;
+        var offset = 0;
+        while (System.Text.Rune.DecodeFromUtf8(bytes[offset..], out _, out var used) == OperationStatus.Done) offset += used;
+        return offset;
+    }
+
+    /// <summary>
+    /// Opens the file for reading if it is a regular file. Null when it cannot be used:
+    /// <paramref name="state"/> says whether it is missing or damaged, <paramref name="problem"/> why.
+    /// </summary>
+    public static FileStream? Open(string path, out OutsideFileState state, out string problem)
+    {
+        state = OutsideFileState.Read;
+        problem = "";
+        try
+        {
+            if (OperatingSystem.IsLinux()) return OpenOnLinux(path, out state, out problem);
+            // Elsewhere there is no FIFO to wait on; a folder is the odd thing to meet.
+            if (Directory.Exists(path))
+            {
+                state = OutsideFileState.Damaged;
+                problem = "a folder, not a file";
+                return null;
+            }
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            state = OutsideFileState.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            state = OutsideFileState.Damaged;
+            problem = $"cannot be opened ({e.Message})";
+        }
+        return null;
+    }
+
+    static FileStream? OpenOnLinux(string path, out OutsideFileState state, out string problem)
+    {
+        state = OutsideFileState.Damaged;
+        // Non-blocking, so that a FIFO opens at once (to be refused) instead of waiting for a writer.
+        var fd = Libc.Open(path, Libc.ReadOnly | Libc.NonBlocking | Libc.CloseOnExec);
+        if (fd < 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            if (errno is Libc.NoSuchFile or Libc.NotAFolder) state = OutsideFileState.Missing;
+            problem = $"cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})";
+            return null;
+        }
+        var type = Libc.FileType(fd);
+        if (type != Libc.RegularFile)
+        {
+            problem = type < 0 ? $"cannot be examined ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})" : $"{Kind(type)}, not a regular file";
+            Libc.Close(fd);
+            return null;
+        }
+        state = OutsideFileState.Read;
+        problem = "";
+        // A regular file ignores the non-blocking flag, so the stream reads as usual.
+        return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
+    }
+
+    static string Kind(int type) => type switch
+    {
+        Libc.Folder => "a folder",
+        Libc.Fifo => "a FIFO",
+        Libc.CharacterDevice => "a character device",
+        Libc.BlockDevice => "a block device",
+        Libc.Socket => "a socket",
+        _ => "a special file",
+    };
+}

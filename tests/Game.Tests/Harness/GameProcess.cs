@@ -1,0 +1,37 @@
+using System.Diagnostics;
+
+namespace TamzoPizza.Game.Tests.Harness;
+
+/// <summary>
+/// The built game run as its own process to its end, with only the display variables it is given
+/// (none of the test run's own), a home folder of its own, and a time limit after which it is killed.
+/// </summary>
+public sealed record GameRun(int ExitCode, string[] Output, string[] Errors, TimeSpan Took)
+{
+    public static GameRun Start(string home, IReadOnlyDictionary<string, string> environment, TimeSpan limit)
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TamzoPizza.dll"));
+        foreach (var inherited in (string[])["DISPLAY", "WAYLAND_DISPLAY", "XAUTHORITY"]) start.Environment.Remove(inherited);
+        start.Environment["TAMZO_HOME"] = home;
+        foreach (var (name, value) in environment) start.Environment[name] = value;
+
+        var clock = Stopwatch.StartNew();
+        using var game = Process.Start(start)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        if (!game.WaitForExit(limit))
+        {
+            game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+            return new GameRun(-1, Lines(output.Result), [$"still running after {limit.TotalSeconds} s", .. Lines(errors.Result)], clock.Elapsed);
+        }
+        game.WaitForExit();
+        return new GameRun(game.ExitCode, Lines(output.Result), Lines(errors.Result), clock.Elapsed);
+    }
+
+    public override string ToString()
+        => $"exit {ExitCode} after {Took.TotalSeconds:0.0} s\nstdout:\n{string.Join('\n', Output)}\nstderr:\n{string.Join('\n', Errors)}";
+
+    static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+}
