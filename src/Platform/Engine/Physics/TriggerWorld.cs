@@ -23,6 +23,8 @@ public abstract class TriggerWorld<TCollider> where TCollider : Component
     long[] pairs = new long[64];
 
     public int Count => colliders.Count;
+    /// <summary>Pairs in contact after the last step.</summary>
+    internal int Contacts => previous.Count;
     public IReadOnlyList<TCollider> Colliders => colliders;
 
     /// <summary>A collider as measured for one step. Index is its place in the collider list.</summary>
