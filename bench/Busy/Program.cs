@@ -11,7 +11,7 @@ using TamzoPizza.TestSupport;
 // pieces is a candidate), 50 bite marks, six plates with 3D boxes and their target, and every
 // celebration effect running. Each frame is timed (engine step and drawing queue, as the window
 // runs them) and its allocations counted; then the trigger step of both worlds is timed alone.
-const int Pieces = 300, Bites = 50, WarmUp = 600, Measured = 5000, PhysicsSteps = 5000;
+const int Pieces = 300, Bites = 50, WarmUp = 600, Measured = 5000, Repeats = 5000;
 const float Frame = 1f / 60f;
 
 var assets = new FolderAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
@@ -19,8 +19,11 @@ ProcessState.Reset();
 var engine = new GameEngine(new EngineServices([new SceneDefinition("Busy", Build)], assets, new MemoryPreferenceStore(),
     new RecordingAudioOutput(), new RecordingDeviceServices(), 7));
 engine.Launch();
-// The cover lifts after 2.5 s; the warm-up runs well past it.
-for (int i = 0; i < WarmUp; i++) Frame1(engine, i);
+// The cover lifts after 2.5 s of game time; the warm-up runs well past it, and for 3 s of wall
+// time, so that the runtime has compiled the hot methods in their final form before counting.
+int frame = 0;
+var warming = Stopwatch.StartNew();
+while (frame < WarmUp || warming.Elapsed.TotalSeconds < 3) Frame1(engine, frame++);
 int running = engine.Objects.Sum(o => o.GetComponent<ParticleSystem>()?.ParticleCount ?? 0);
 if (running == 0) throw new InvalidOperationException("No particle is running.");
 
@@ -30,28 +33,39 @@ long before = GC.GetAllocatedBytesForCurrentThread();
 for (int i = 0; i < Measured; i++)
 {
     long start = Stopwatch.GetTimestamp();
-    Frame1(engine, WarmUp + i);
+    Frame1(engine, frame++);
     frames[i] = Stopwatch.GetTimestamp() - start;
 }
 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 gen0 = GC.CollectionCount(0) - gen0;
 
-var steps = new long[PhysicsSteps];
-for (int i = 0; i < PhysicsSteps; i++)
+var steps = Timed(() =>
 {
-    long start = Stopwatch.GetTimestamp();
     engine.Physics2D.Step();
     engine.Physics3D.Step();
-    steps[i] = Stopwatch.GetTimestamp() - start;
-}
+});
+var queues = Timed(() => engine.Drawing.BuildQueue());
 
 Console.WriteLine($"scene: {Pieces} pieces, {Bites} bite marks, {running} particles, {engine.Physics2D.Count} 2D and {engine.Physics3D.Count} 3D colliders, " +
     $"{engine.Physics2D.Contacts} 2D contacts, {engine.Drawing.BuildQueue().Length} drawn items");
 Console.WriteLine($"{"",-34} {"mean",9} {"p50",9} {"p99",9} {"max",9}");
 Report("engine work per frame (ms)", frames);
 Report("trigger step, both worlds (ms)", steps);
+Report("drawing queue (ms)", queues);
 Console.WriteLine($"bytes per frame: {bytes / (double)Measured:0.##}, gen-0 collections: {gen0}");
 return bytes == 0 && gen0 == 0 ? 0 : 1;
+
+static long[] Timed(Action work)
+{
+    var ticks = new long[Repeats];
+    for (int i = 0; i < Repeats; i++)
+    {
+        long start = Stopwatch.GetTimestamp();
+        work();
+        ticks[i] = Stopwatch.GetTimestamp() - start;
+    }
+    return ticks;
+}
 
 static void Report(string what, long[] ticks)
 {
