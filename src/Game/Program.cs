@@ -1,7 +1,9 @@
+using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Settings;
 using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
+using TamzoPizza.Platform.Services.Analytics;
 using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Game;
@@ -48,8 +50,10 @@ public static class Program
         using (host)
         {
             host.CapFrameRate(settings.FrameRate);
+            using var events = new EventsFile(folders.EventsFile, log.Write);
+            object[] platform = [.. settings.AdsEnabled ? AdNetworks.Create(settings.Simulators) : [], events];
             var engine = new GameEngine(new EngineServices(BuildList.Create(settings), new FolderAssets(assets), prefs,
-                host.Audio, host.Device, Environment.TickCount, log));
+                host.Audio, host.Device, Environment.TickCount, log, platform));
             engine.Launch();
             host.Run(engine);
         }

@@ -16,6 +16,8 @@ public sealed class RecordingAudioOutput : IAudioOutput
     double now;
     float master = 1f;
 
+    public bool Paused { get; private set; }
+
     public IReadOnlyList<PlayedSound> Played => played;
     public float CurrentMasterVolume => master;
 
@@ -35,5 +37,11 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public float MasterVolume { set => master = value; }
 
-    public void Update(float deltaTime) => now += deltaTime;
+    public void SetPaused(bool paused) => Paused = paused;
+
+    // Paused voices do not run out.
+    public void Update(float deltaTime)
+    {
+        if (!Paused) now += deltaTime;
+    }
 }

@@ -7,6 +7,7 @@ namespace TamzoPizza.Game.Settings;
 public sealed record GameSettings(
     LinkSettings Links,
     string PingAddress,
+    bool AdsEnabled,
     MediationSettings Mediation,
     BackupSettings Backup,
     string BigBannerUnit,
@@ -17,13 +18,20 @@ public sealed record GameSettings(
 /// <summary>The three outside addresses; they are only ever handed to the system's opener.</summary>
 public sealed record LinkSettings(string MoreGames, string RateUs, string PrivacyPolicy);
 
-/// <summary>The mediation service's SDK key and its four ad units.</summary>
+/// <summary>The mediation service's SDK key and its four ad units. The key is a secret: nothing shows or logs it.</summary>
 public sealed record MediationSettings(
-    string SdkKey, string BannerUnit, string InterstitialUnit, string RewardedUnit, string MrecUnit);
+    string SdkKey, string BannerUnit, string SecondBannerUnit, string InterstitialUnit, string RewardedUnit)
+{
+    public override string ToString() => $"{nameof(MediationSettings)} {{ units {BannerUnit}, {SecondBannerUnit}, {InterstitialUnit}, {RewardedUnit} }}";
+}
 
 /// <summary>The backup ad network's units.</summary>
 public sealed record BackupSettings(string BannerUnit, string InterstitialUnit, string RewardedUnit);
 
-/// <summary>How the local ad simulators behave: latencies in seconds, fill rate from 0 to 1.</summary>
+/// <summary>
+/// How the local ad simulators behave: latencies in seconds, fill rate from 0 to 1, whether an
+/// earned reward is told before the video's close, and the seed of their chances.
+/// </summary>
 public sealed record SimulatorSettings(
-    double StartupSeconds, double LoadSeconds, double FillRate, double VideoSeconds, double InterstitialCloseSeconds);
+    double StartupSeconds, double LoadSeconds, double FillRate, double VideoSeconds, double InterstitialCloseSeconds,
+    bool RewardBeforeHidden, int Seed);

@@ -102,6 +102,11 @@ internal sealed class SettingsFile
                 throw Error(line, entry.Key, $"expected a number from {entry.Min} to {entry.Max}");
             return new SettingValue(null, number);
         }
+        if (entry.Kind == SettingKind.Bool)
+        {
+            if (reader.TokenType is not (JsonTokenType.True or JsonTokenType.False)) throw Error(line, entry.Key, "expected true or false");
+            return new SettingValue(null, reader.GetBoolean() ? 1 : 0);
+        }
 
         if (reader.TokenType != JsonTokenType.String) throw Error(line, entry.Key, "expected a string");
         var text = Text(ref reader, entry.Key);

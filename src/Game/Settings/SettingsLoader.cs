@@ -41,14 +41,16 @@ public static class SettingsLoader
         return new GameSettings(
             new LinkSettings(Text("links.moreGames"), Text("links.rateUs"), Text("links.privacyPolicy")),
             Text("pingAddress"),
-            new MediationSettings(Text("mediation.sdkKey"), Text("mediation.bannerUnit"),
-                Text("mediation.interstitialUnit"), Text("mediation.rewardedUnit"), Text("mediation.mrecUnit")),
+            Number("adsEnabled") != 0,
+            new MediationSettings(Text("mediation.sdkKey"), Text("mediation.bannerUnit"), Text("mediation.secondBannerUnit"),
+                Text("mediation.interstitialUnit"), Text("mediation.rewardedUnit")),
             new BackupSettings(Text("backup.bannerUnit"), Text("backup.interstitialUnit"), Text("backup.rewardedUnit")),
             Text("bigBannerUnit"),
             Text("appOpenUnit"),
             new SimulatorSettings(Number("simulators.startupSeconds"), Number("simulators.loadSeconds"),
                 Number("simulators.fillRate"), Number("simulators.videoSeconds"),
-                Number("simulators.interstitialCloseSeconds")),
+                Number("simulators.interstitialCloseSeconds"), Number("simulators.rewardBeforeHidden") != 0,
+                (int)Number("simulators.seed")),
             (int)Math.Round(Number("frameRate")));
     }
 }

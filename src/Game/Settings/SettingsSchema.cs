@@ -2,7 +2,7 @@ using System.Collections.Frozen;
 
 namespace TamzoPizza.Game.Settings;
 
-internal enum SettingKind { Text, Address, SdkKey, Number }
+internal enum SettingKind { Text, Address, SdkKey, Number, Bool }
 
 /// <summary>One leaf of the settings file, by its dotted key.</summary>
 internal sealed record SettingEntry(string Key, SettingKind Kind, double Min = 0, double Max = double.MaxValue);
@@ -16,11 +16,12 @@ internal static class SettingsSchema
         new("links.rateUs", SettingKind.Address),
         new("links.privacyPolicy", SettingKind.Address),
         new("pingAddress", SettingKind.Text),
+        new("adsEnabled", SettingKind.Bool),
         new("mediation.sdkKey", SettingKind.SdkKey),
         new("mediation.bannerUnit", SettingKind.Text),
         new("mediation.interstitialUnit", SettingKind.Text),
         new("mediation.rewardedUnit", SettingKind.Text),
-        new("mediation.mrecUnit", SettingKind.Text),
+        new("mediation.secondBannerUnit", SettingKind.Text),
         new("backup.bannerUnit", SettingKind.Text),
         new("backup.interstitialUnit", SettingKind.Text),
         new("backup.rewardedUnit", SettingKind.Text),
@@ -31,6 +32,8 @@ internal static class SettingsSchema
         new("simulators.fillRate", SettingKind.Number, 0, 1),
         new("simulators.videoSeconds", SettingKind.Number, 0, 3600),
         new("simulators.interstitialCloseSeconds", SettingKind.Number, 0, 3600),
+        new("simulators.rewardBeforeHidden", SettingKind.Bool),
+        new("simulators.seed", SettingKind.Number, 0, int.MaxValue),
         new("frameRate", SettingKind.Number, 10, 240),
     ];
 

@@ -10,7 +10,7 @@ public static class BuildList
     public static IReadOnlyList<SceneDefinition?> Create(GameSettings settings)
     {
         var scenes = new SceneDefinition?[BuildIndex.Count];
-        scenes[BuildIndex.Intro] = new(IntroScene.Name, IntroScene.Build);
+        scenes[BuildIndex.Intro] = IntroScene.Definition(settings);
         scenes[BuildIndex.Loading] = new(LoadingScene.Name, LoadingScene.Build);
         scenes[BuildIndex.Shopping] = new(ShoppingScene.Name, ShoppingScene.Build);
         scenes[BuildIndex.Cutting] = new(CuttingScene.Name, CuttingScene.Build);

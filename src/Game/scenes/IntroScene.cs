@@ -1,5 +1,8 @@
 using System.Numerics;
+using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Settings;
+using TamzoPizza.Platform.Services.Ads;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Tweens;
 
@@ -8,14 +11,19 @@ namespace TamzoPizza.Game.Scenes;
 /// <summary>
 /// "Intro": the title drops in and bobs, the chef slides in waving, sparkles play; after 5 seconds
 /// a big pulsing play button (with a pointing hand) replaces the sparkles. The music starts here
-/// and lives on.
+/// and lives on. Where the platform has ad networks, the ad manager and the backup ads start here
+/// and live on too.
 /// </summary>
 public static class IntroScene
 {
     public const string Name = SceneNames.Intro;
 
-    public static void Build(GameEngine e)
+    public static SceneDefinition Definition(GameSettings settings) => new(Name, e => Build(e, settings));
+
+    static void Build(GameEngine e, GameSettings settings)
     {
+        if (e.Service<IMediationService>() != null) PlaceAds(e, settings);
+
         e.Root("Background").Sprite("Intro/bg", DrawOrder.Background);
 
         e.Root("Music").Add<AudioSource>(a => { a.clip = e.Sound("music"); a.loop = true; a.playOnAwake = true; a.volume = 0.6f; })
@@ -54,5 +62,27 @@ public static class IntroScene
             s.listofobj_true.Add(hand);
         });
         play.With<Button>().Bind(intro.GetComponent<splash>()!, nameof(splash.nxt_fun));
+    }
+
+    static void PlaceAds(GameEngine e, GameSettings settings)
+    {
+        var mediation = settings.Mediation;
+        e.Root("AdsManager").Add<AdsManager>(a =>
+        {
+            a.mediationSdkKey = mediation.SdkKey;
+            a.myBannerBgColor = Palette.Cream.WithAlpha(0.9f);
+            a.BannerAdUnitId_Android1 = mediation.BannerUnit;
+            a.BannerAdUnitId_Android2 = mediation.SecondBannerUnit;
+            a.InterstitialAdUnitId_Android = mediation.InterstitialUnit;
+            a.RewardedAdUnitId_Android = mediation.RewardedUnit;
+        });
+        var backup = settings.Backup;
+        e.Root("BackupAds").Add<BackupAds>(b =>
+        {
+            b.bannerID = backup.BannerUnit;
+            b.interstitialID = backup.InterstitialUnit;
+            b.rewardID = backup.RewardedUnit;
+            b.adPosition = AdPosition.Bottom;
+        });
     }
 }

@@ -14,6 +14,7 @@ sealed class SilentAudioOutput : IAudioOutput
     readonly List<int> ended = new();
     int nextVoice = 1;
     double now;
+    bool paused;
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
@@ -28,7 +29,13 @@ sealed class SilentAudioOutput : IAudioOutput
 
     public float MasterVolume { set { } }
 
-    public void Update(float deltaTime) => now += deltaTime;
+    public void SetPaused(bool paused) => this.paused = paused;
+
+    // Paused voices do not run out.
+    public void Update(float deltaTime)
+    {
+        if (!paused) now += deltaTime;
+    }
 
     void Purge()
     {

@@ -29,6 +29,8 @@ public sealed class AppFolders
     public string PreferencesFile => Path.Combine(Config, "prefs.json");
     public string UserSettingsFile => Path.Combine(Config, "settings.json");
     public string LogFile => Path.Combine(State, "game.log");
+    /// <summary>The analytics events, one JSON line each.</summary>
+    public string EventsFile => Path.Combine(State, "events.jsonl");
 
     public static AppFolders FromEnvironment() => FromEnvironment(Environment.GetEnvironmentVariable);
 

@@ -9,6 +9,8 @@ public interface IAudioOutput
     bool IsPlaying(int voice);
     /// <summary>The global listener volume, 0..1.</summary>
     float MasterVolume { set; }
+    /// <summary>Pauses every voice where it is, or lets them all go on.</summary>
+    void SetPaused(bool paused);
     /// <summary>Called once a frame with the frame time (streams are fed here).</summary>
     void Update(float deltaTime);
 }

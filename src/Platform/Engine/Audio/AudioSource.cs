@@ -46,6 +46,7 @@ public sealed class AudioSource : Component, IEnableHandler
 public sealed class AudioSystem
 {
     float listenerVolume = 1f;
+    bool held;
 
     public AudioSystem(IAudioOutput output) => Output = output;
 
@@ -57,7 +58,18 @@ public sealed class AudioSystem
         set
         {
             listenerVolume = Math.Clamp(value, 0f, 1f);
-            Output.MasterVolume = listenerVolume;
+            Output.MasterVolume = held ? 0f : listenerVolume;
         }
+    }
+
+    /// <summary>
+    /// Held, what plays pauses and anything started meanwhile is silent; let go, all goes on at
+    /// the listener volume.
+    /// </summary>
+    internal void Hold(bool hold)
+    {
+        held = hold;
+        Output.MasterVolume = hold ? 0f : listenerVolume;
+        Output.SetPaused(hold);
     }
 }

@@ -3,7 +3,10 @@ using TamzoPizza.Platform.Tweens;
 
 namespace TamzoPizza.Platform.Engine;
 
-/// <summary>What an engine is made with; tests pass fakes, the host passes the real services.</summary>
+/// <summary>
+/// What an engine is made with; tests pass fakes, the host passes the real services. The platform
+/// services (ad networks, analytics) are reached by kind through <see cref="GameEngine.Service{T}"/>.
+/// </summary>
 public sealed record EngineServices(
     IReadOnlyList<SceneDefinition?> BuildList,
     IAssets Assets,
@@ -11,13 +14,15 @@ public sealed record EngineServices(
     IAudioOutput Audio,
     IDeviceServices Device,
     int Seed = 1,
-    DebugLog? Log = null);
+    DebugLog? Log = null,
+    IReadOnlyList<object>? Platform = null);
 
 /// <summary>
 /// The headless engine: scene objects, their lifecycle and the frame. The host (or a test) calls
 /// <see cref="Step"/> once per frame with the frame time; nothing here touches a window.
 /// Frame order: pending starts; fixed steps (fixed updates, triggers); pointer; updates; tweens;
-/// sequences and delayed calls; deferred destroys; a requested scene load.
+/// sequences and delayed calls; work posted from other threads, then the platform services;
+/// deferred destroys; a requested scene load.
 /// </summary>
 public sealed partial class GameEngine
 {
@@ -47,6 +52,7 @@ public sealed partial class GameEngine
         DelayedCalls = new DelayedCalls(Time);
         Tweens = new TweenService(Time);
         pointer = new PointerRouter(this);
+        AttachServices(services.Platform);
     }
 
     public GameTime Time { get; }
@@ -109,6 +115,7 @@ public sealed partial class GameEngine
         Tweens.Step();
         Sequences.Resume();
         DelayedCalls.RunDue();
+        StepServices();
         Audio.Output.Update(deltaTime);
         Input.EndFrame();
         EndOfFrame();
@@ -166,6 +173,8 @@ public sealed partial class GameEngine
     {
         if (!Device.Paused) return;
         Device.Paused = false;
+        // The host wakes every sound on its return; a layer still covering the game keeps them paused.
+        if (modal != null) Audio.Output.SetPaused(true);
         NotifyPause(false);
     }
 

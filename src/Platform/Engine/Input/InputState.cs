@@ -16,6 +16,8 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
     internal bool pressedThisFrame, releasedThisFrame;
+    /// <summary>While a modal layer covers the game, its keys go unheard.</summary>
+    internal bool keysCovered;
 
     public void MovePointer(Vector2 screen) => PointerPosition = screen;
 
@@ -38,7 +40,7 @@ public sealed class InputState
     public void PressKey(Key key) => downThisFrame.Add(key);
 
     /// <summary>Whether the key went down in this frame.</summary>
-    public bool GetKeyDown(Key key) => downThisFrame.Contains(key);
+    public bool GetKeyDown(Key key) => !keysCovered && downThisFrame.Contains(key);
 
     /// <summary>The pointer is up, without a release edge (the router has already let go).</summary>
     internal void Lift()

@@ -45,7 +45,9 @@ sealed class PointerRouter
 
     void Press(Vector2 world)
     {
-        var ui = HitUserInterface(world);
+        // A modal layer (a full-screen ad) takes every press; nothing beneath it hears one.
+        var layer = engine.Modal;
+        var ui = layer != null ? LastHit(layer.transform, world) : HitUserInterface(world);
         if (ui != null)
         {
             for (var t = ui.transform; t != null; t = t.parent)
@@ -66,6 +68,7 @@ sealed class PointerRouter
             }
             return;
         }
+        if (layer != null) return;
         Held = HitWorld(world);
         if (Held != null) Notify(Held, PointerPhase.Down);
     }
