@@ -10,7 +10,8 @@ namespace TamzoPizza.Game.Tests.Harness;
 
 /// <summary>
 /// The shipped game, headless: the real build list and assets, a fresh process state, a store in
-/// memory (or the one given), recorded sound, device and log.
+/// memory (or the one given), recorded sound, device and log; no ad networks unless the
+/// platform services are given.
 /// </summary>
 public sealed class TestGame
 {
@@ -25,14 +26,14 @@ public sealed class TestGame
     /// <summary>The shipped defaults, copied beside the tests by the build.</summary>
     public static GameSettings Settings { get; } = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), null);
 
-    public TestGame(IPreferenceStore? prefs = null, IReadOnlyList<SceneDefinition?>? buildList = null, int seed = 7)
+    public TestGame(IPreferenceStore? prefs = null, IReadOnlyList<SceneDefinition?>? buildList = null, int seed = 7, IReadOnlyList<object>? platform = null)
     {
         ProcessState.Reset();
         Prefs = prefs ?? new MemoryPreferenceStore();
         var log = new DebugLog();
         log.AddSink(Log.Add);
         Engine = new GameEngine(new EngineServices(buildList ?? BuildList.Create(Settings),
-            new FolderAssets(Path.Combine(AppContext.BaseDirectory, "assets")), Prefs, Audio, Device, seed, log));
+            new FolderAssets(Path.Combine(AppContext.BaseDirectory, "assets")), Prefs, Audio, Device, seed, log, platform));
     }
 
     /// <summary>Opens the given scene directly (or the intro, as at launch).</summary>

@@ -13,11 +13,11 @@ public sealed class TestEngine
 {
     public const float Frame = 1f / 60f;
 
-    TestEngine(IReadOnlyList<SceneDefinition?> buildList)
+    TestEngine(IReadOnlyList<SceneDefinition?> buildList, IReadOnlyList<object>? platform = null)
     {
         var log = new DebugLog();
         log.AddSink(Log.Add);
-        Engine = new GameEngine(new EngineServices(buildList, new FakeAssets(), new MemoryPreferenceStore(), Audio, Device, Seed: 1, Log: log));
+        Engine = new GameEngine(new EngineServices(buildList, new FakeAssets(), new MemoryPreferenceStore(), Audio, Device, Seed: 1, Log: log, Platform: platform));
     }
 
     public GameEngine Engine { get; }
@@ -29,6 +29,14 @@ public sealed class TestEngine
     public static TestEngine Create(params SceneDefinition?[] scenes)
     {
         var t = new TestEngine(scenes.Length == 0 ? [new SceneDefinition("Empty", _ => { })] : scenes);
+        t.Engine.Launch();
+        return t;
+    }
+
+    /// <summary>An empty scene's engine with the given platform services.</summary>
+    public static TestEngine WithServices(params object[] platform)
+    {
+        var t = new TestEngine([new SceneDefinition("Empty", _ => { })], platform);
         t.Engine.Launch();
         return t;
     }

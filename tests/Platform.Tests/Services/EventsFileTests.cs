@@ -1,0 +1,56 @@
+using System.Text;
+using TamzoPizza.Platform.Services.Analytics;
+
+namespace TamzoPizza.Platform.Tests.Services;
+
+public sealed class EventsFileTests : IDisposable
+{
+    readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("tamzo-events-");
+    readonly List<string> reports = new();
+
+    string PathOf(string name) => Path.Combine(folder.FullName, name);
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    [Fact]
+    public void Events_come_back_in_order_with_their_parameters_in_order()
+    {
+        var path = PathOf("events.jsonl");
+        using (var events = new EventsFile(path, reports.Add))
+        {
+            events.LogEvent("first", new EventParameter("b", "text"), new EventParameter("a", 0.25));
+            events.LogEvent("second");
+        }
+
+        var read = EventsFile.Read(path);
+        Assert.Equal(["first", "second"], read.Select(e => e.Name));
+        Assert.Equal([new EventParameter("b", "text"), new EventParameter("a", 0.25)], read[0].Parameters);
+        Assert.Equal(2, File.ReadAllLines(path).Length);
+        Assert.Empty(reports);
+    }
+
+    [Fact]
+    public void A_line_torn_by_a_kill_is_skipped_and_does_not_swallow_the_next_event()
+    {
+        var path = PathOf("events.jsonl");
+        using (var events = new EventsFile(path, reports.Add)) events.LogEvent("kept");
+        // What a kill in the middle of a write leaves: the start of a line, no line break.
+        File.AppendAllText(path, "{\"time\":\"2026-01-01T00:00:00Z\",\"event\":\"to", Encoding.UTF8);
+        Assert.Equal(["kept"], EventsFile.Read(path).Select(e => e.Name));
+
+        using (var events = new EventsFile(path, reports.Add)) events.LogEvent("after");
+        File.AppendAllBytes(path, [0xFF, 0xFE, (byte)'\n']);
+
+        Assert.Equal(["kept", "after"], EventsFile.Read(path).Select(e => e.Name));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_is_reported_once()
+    {
+        File.WriteAllText(PathOf("blocker"), "");
+        using var events = new EventsFile(Path.Combine(PathOf("blocker"), "events.jsonl"), reports.Add);
+        events.LogEvent("one");
+        events.LogEvent("two");
+        Assert.Single(reports);
+    }
+}
