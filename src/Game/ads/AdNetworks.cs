@@ -6,7 +6,7 @@ namespace TamzoPizza.Game.Ads;
 /// <summary>The two local ad networks on one shared screen, behaving as the settings say, showing our own creatives.</summary>
 public static class AdNetworks
 {
-    public static readonly AdArt Art = new(
+    public static AdArt Art => new(
         Banners: ["ads/banner_juice", "ads/banner_blocks"],
         MediumRectangles: ["ads/mrec_paint"],
         FullScreen: ["ads/card_crayons", "ads/card_aquarium"],

@@ -107,8 +107,11 @@ public sealed class AdNetworkTests
 
         Assert.Single(threads);
         Assert.NotEqual(Environment.CurrentManagedThreadId, threads[0]);
-        var fromElsewhere = Task.Run(() => backup.CreateRewarded("r"));
-        Assert.Throws<InvalidOperationException>(() => fromElsewhere.GetAwaiter().GetResult());
+        Exception? refused = null;
+        var elsewhere = new Thread(() => refused = Record.Exception(() => backup.CreateRewarded("r")));
+        elsewhere.Start();
+        elsewhere.Join();
+        Assert.IsType<InvalidOperationException>(refused);
         Assert.NotNull(screen.Showing);
     }
 
