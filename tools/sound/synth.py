@@ -306,6 +306,33 @@ def whoosh():
     return [s * e for s, e in zip(sig, env)]
 
 
+def roll():
+    # A rolling pin on dough: a soft low rumble that swells with each push, with floury little ticks.
+    rng = random.Random(707)
+    dur = 1.2
+    rumble = filt(band(noise(rng, dur), 60, 420), "lp", 500)
+    out = [0.6 * r * (0.6 + 0.4 * math.sin(math.pi * 2 * i / (SR * dur)) ** 2) for i, r in enumerate(rumble)]
+    t = 0.0
+    while t < dur - 0.02:
+        tick = filt(burst(rng, 0.01, 0.002), "bp", rng.uniform(1200, 2600), 1.4)
+        mix_into(out, t, tick, rng.uniform(0.05, 0.15))
+        t += rng.expovariate(25)
+    return fade(out, 0.05, 0.05)
+
+
+def sprinkle():
+    # A pinch of something falling onto the pizza: a light patter of tiny grains, thinning out.
+    rng = random.Random(808)
+    dur = 0.9
+    out = silence(dur)
+    t = 0.0
+    while t < dur - 0.03:
+        grain = filt(burst(rng, 0.008, rng.uniform(0.001, 0.003)), "bp", rng.uniform(3000, 7000), 2.0)
+        mix_into(out, t, grain, rng.uniform(0.3, 1.0) * (1 - 0.7 * t / dur))
+        t += rng.expovariate(90)
+    return fade(out, 0.02, 0.2)
+
+
 def applause():
     # Many small hand claps swelling then thinning out; voices are laid on top by the script.
     rng = random.Random(707)
@@ -488,6 +515,7 @@ SOUNDS = {
     "chop": lambda: chop(11, 210, 2600), "chop2": lambda: chop(12, 245, 3100), "chop3": lambda: chop(13, 185, 2200),
     "beep": beep, "ding": ding, "door": door, "sizzle": sizzle, "bite": bite, "pop": pop, "whoosh": whoosh,
     "applause": applause, "click": click, "win1": win1, "win2": win2, "win3": win3, "music": music,
+    "roll": roll, "sprinkle": sprinkle,
 }
 
 

@@ -16,6 +16,9 @@ public sealed class VagitableCollider : Component, IStart, ITriggerHandler3D
     public static readonly Vector3 BoardPlace = new(1.69f, 2f, 0);
     public const float KnifeX = 4.96f;
 
+    /// <summary>The key of the vegetable cut last in this process (the assembly stage serves it), or null.</summary>
+    public static string? lastCut;
+
     public GameObject[] _Mask = [];
     public GameObject[] _ItemPiece = [];
     public GameObject[] _ItemPiecePos = [];
@@ -115,6 +118,7 @@ public sealed class VagitableCollider : Component, IStart, ITriggerHandler3D
 
         if (++_CountMask != _Mask.Length) return;
         if (_PlayerPrefName != null) Engine.Prefs.SetInt(_PlayerPrefName, 1);
+        lastCut = _PlayerPrefName;
         tray!.SetActive(true);
         Engine.Log.Write("Cuttting Complete");
         Praise.Step();
