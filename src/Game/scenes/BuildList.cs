@@ -15,6 +15,8 @@ public static class BuildList
         scenes[BuildIndex.Shopping] = new(ShoppingScene.Name, ShoppingScene.Build);
         scenes[BuildIndex.Cutting] = new(CuttingScene.Name, CuttingScene.Build);
         scenes[BuildIndex.Home] = MainMenuScene.Definition(settings.Links);
+        scenes[BuildIndex.Roller] = new(RollerScene.Name, RollerScene.Build);
+        scenes[BuildIndex.Assembly] = new(AssemblyScene.Name, AssemblyScene.Build);
         return scenes;
     }
 }
