@@ -14,7 +14,8 @@ namespace TamzoPizza.Game.Scenes;
 /// </summary>
 public static class AssemblyScene
 {
-    public const string Name = "Oven_Scene";
+    public const string Name = SceneNames.Assembly;
+    public const string NextScene = topping_itemsTamzoPizza.OvenScene;
 
     const string Art = "Oven_Scene/";
 
@@ -34,21 +35,19 @@ public static class AssemblyScene
 
     public static void Build(GameEngine e)
     {
-        var (content, ui) = ShoppingScene.Open(e, Art + "bg");
+        var (content, ui) = e.OpenStage(Art + "bg");
         var background = content.transform.Find("Background")!.gameObject;
         var table = content.Child("Table").At(0, -2.45f).Sprite(Art + "table", -90);
 
         var dish = content.Child("Dish").At(DishAt.X, DishAt.Y);
         var pizza = Pizza(dish);
-        var target = dish.Child("PlateTarget").Tagged("Player").Add<Rigidbody>(r => r.isKinematic = true);
+        var target = dish.Child("PlateTarget").Tagged(Tags.Player).Add<Rigidbody>(r => r.isKinematic = true);
         target.With<BoxCollider>().size = new Vector3(3.4f, 3.4f, 1);
-        var dropHand = dish.HintHand(0, 0, "DropHand", order: 4000);
-        var hit = content.Child("Hit").At(DishAt.X, DishAt.Y).With<ParticleSystem>();
-        hit.sortingOrder = CelebrationKit.ParticleOrder;
-        hit.shape = ParticleShape.Sparkle; hit.colors = Palette.Festive;
-        hit.burstCount = 50; hit.speedMin = 2f; hit.speedMax = 5f; hit.gravity = -0.5f; hit.drag = 1.2f;
+        var dropHand = dish.HintHand(0, 0, "DropHand", order: DrawOrder.TopHintHand);
+        var hit = content.Child("Hit").At(DishAt.X, DishAt.Y).Particles(ParticlePresets.Hit);
+        hit.shape = ParticleShape.Sparkle;
+        hit.burstCount = 50;
         hit.emitHalfSize = new Vector2(2, 2);
-        hit.lifetimeMin = 0.6f; hit.lifetimeMax = 1.1f; hit.sizeMin = 0.3f; hit.sizeMax = 0.55f;
 
         var templates = e.Root("Templates").Inactive();
         var template = templates.Child("ToppingTemplate").Sprite(Art + "topping_" + Toppings[0], 11).Add<GeneratedItemTamzoPizza>();
@@ -57,7 +56,7 @@ public static class AssemblyScene
         var holder = e.Root("PizzaHolder").Add<Dont_destroyTamzoPizza>();
         var raw = Toppings.Select(t => e.Art(Art + "topping_" + t)).ToArray();
         var baked = Toppings.Select(t => e.Art(Art + "topping_" + t + "_baked")).ToArray();
-        var pizzaHand = dish.HintHand(0.4f, 0.3f, "PizzaHand", order: 4000);
+        var pizzaHand = dish.HintHand(0.4f, 0.3f, "PizzaHand", order: DrawOrder.TopHintHand);
         pizzaHand.SetActive(true);
         pizzaHand.Require<SpriteRenderer>().enabled = false;
         var chooser = content.Child("ToppingChooser").With<topping_itemsTamzoPizza>();
@@ -108,7 +107,7 @@ public static class AssemblyScene
     /// <summary>The rolled base, tagged "bowl": the portions lie on it, the pieces go into its "Toppings" child.</summary>
     static GameObject Pizza(GameObject dish)
     {
-        var pizza = dish.Child("Pizza").Tagged("bowl").Sprite(Art + "pizza_base", BaseOrder)
+        var pizza = dish.Child("Pizza").Tagged(Tags.Bowl).Sprite(Art + "pizza_base", BaseOrder)
             .Add<GeneratedItemTamzoPizza>(g => g.cookedSprite = dish.Engine.Art(Art + "pizza_base_baked"));
         var outline = new Vector2[12];
         for (int i = 0; i < outline.Length; i++)
@@ -196,7 +195,7 @@ public static class AssemblyScene
             a.enabled = false;
         });
 
-        var hand = bowl.DragHintHand(Vector2.Zero, -PlateRest + new Vector2(0, -0.8f), name + "Hand", order: 4000);
+        var hand = bowl.DragHintHand(Vector2.Zero, -PlateRest + new Vector2(0, -0.8f), name + "Hand", order: DrawOrder.TopHintHand);
         hand.SetActive(true);
         bowl.Add<AudioSource>().Add<Drag>().Add<Plate_collisionTAmzoPizza>(p =>
         {

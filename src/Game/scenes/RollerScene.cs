@@ -13,7 +13,8 @@ namespace TamzoPizza.Game.Scenes;
 /// </summary>
 public static class RollerScene
 {
-    public const string Name = "Roller";
+    public const string Name = SceneNames.Roller;
+    public const string NextScene = SceneNames.Assembly;
 
     const string Art = "Roller/";
 
@@ -27,32 +28,30 @@ public static class RollerScene
 
     public static void Build(GameEngine e)
     {
-        var (content, ui) = ShoppingScene.Open(e, Art + "bg");
+        var (content, ui) = e.OpenStage(Art + "bg");
 
         var guide = content.Child("Guide").At(DoughAt.X, DoughAt.Y).Scaled(0.98f).Sprite(Art + "guide", 1);
         guide.Add<Animator>(a => { a.clip = Pulse(guide); a.enabled = false; });
         var sheet = Wobbling(content, "DoughSheet", "dough_sheet", SheetStart, 2, AnimatedProperty.Rotation, new Vector3(0, 0, 4), 0.6f);
         var ball = Wobbling(content, "DoughBall", "dough_ball", BallStart, 3, AnimatedProperty.Scale, new Vector3(1.1f, 0.88f, 1), 0.4f);
 
-        var roller = content.Child("Roller").At(RollerAt.X, RollerAt.Y).Tagged("Player").Sprite(Art + "roller", 20);
+        var roller = content.Child("Roller").At(RollerAt.X, RollerAt.Y).Tagged(Tags.Player).Sprite(Art + "roller", 20);
         var size = roller.Require<SpriteRenderer>().sprite!.WorldSize;
         roller.With<BoxCollider>().size = new Vector3(size, 1);
         roller.Add<Rigidbody>(r => r.isKinematic = true).Box2D(size).Add<Rigidbody2D>().Add<Drag>()
             .Add<RollerTamzoPizza>(r => { r.doung = ball; r.doungFullShape = sheet; });
 
-        var hand = content.DragHintHand(RollerAt, DoughAt + new Vector2(0, 1.6f), "RollerHand", order: 4000);
+        var hand = content.DragHintHand(RollerAt, DoughAt + new Vector2(0, 1.6f), "RollerHand", order: DrawOrder.TopHintHand);
         hand.SetActive(true);
         content.Add<Roler_Controller>(c => c.rollerHand = hand);
 
-        var hit = content.Child("Hit").At(DoughAt.X, DoughAt.Y).With<ParticleSystem>();
-        hit.sortingOrder = CelebrationKit.ParticleOrder;
-        hit.shape = ParticleShape.Star; hit.colors = Palette.Festive;
-        hit.burstCount = 60; hit.speedMin = 2f; hit.speedMax = 6f; hit.gravity = -1f; hit.drag = 1.2f;
-        hit.lifetimeMin = 0.7f; hit.lifetimeMax = 1.3f; hit.sizeMin = 0.25f; hit.sizeMax = 0.45f;
+        var hit = content.Child("Hit").At(DoughAt.X, DoughAt.Y).Particles(ParticlePresets.Hit);
+        hit.burstCount = 60;
+        hit.emitHalfSize = new Vector2(2.5f, 2.5f);
 
         var next = NextGroup(ui, content.Require<Roler_Controller>(), roller);
 
-        var area = content.Child("DoughArea").At(DoughAt.X, DoughAt.Y).Tagged("Player");
+        var area = content.Child("DoughArea").At(DoughAt.X, DoughAt.Y).Tagged(Tags.Player);
         area.With<BoxCollider>().size = new Vector3(AreaSize, 1);
         area.Box2D(AreaSize).Add<AudioSource>(a => { a.clip = e.Sound("roll"); a.loop = true; });
         area.Add<Shape_itemTriggerTamzoPizza>(s =>

@@ -10,10 +10,13 @@ namespace TamzoPizza.Game.Tests.Stages;
 
 public class StageSceneTests
 {
-    public static TheoryData<string> Stages => [ShoppingScene.Name, CuttingScene.Name];
+    public static TheoryData<string> Stages => [ShoppingScene.Name, CuttingScene.Name, RollerScene.Name, AssemblyScene.Name];
+    /// <summary>The stages whose next buttons load by a name in the scene (the others call their own next operation).</summary>
+    public static TheoryData<string> NamedNextStages => [ShoppingScene.Name, CuttingScene.Name];
 
     // Fields that the stage fills in as it plays.
-    static readonly HashSet<string> SetWhilePlaying = ["Purchased_Item.go", "SHoppingItem_Trigger.ObjectMove", "SHoppingItem_Trigger.Shop_Item"];
+    static readonly HashSet<string> SetWhilePlaying = ["Purchased_Item.go", "SHoppingItem_Trigger.ObjectMove", "SHoppingItem_Trigger.Shop_Item",
+        "topping_placingTamzoPizza.active_object", "topping_placingTamzoPizza.prefab_list", "topping_placingTamzoPizza.tempGeneratedItem"];
 
     static TestGame Uncovered(string scene)
     {
@@ -95,7 +98,7 @@ public class StageSceneTests
     }
 
     [Theory]
-    [MemberData(nameof(Stages))]
+    [MemberData(nameof(NamedNextStages))]
     public void Every_scene_the_stage_buttons_load_is_in_the_build(string scene)
     {
         var game = Uncovered(scene);

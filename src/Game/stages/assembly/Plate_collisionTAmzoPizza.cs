@@ -1,3 +1,4 @@
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Tweens;
 
@@ -39,7 +40,7 @@ public sealed class Plate_collisionTAmzoPizza : Component, IPointerHandler, ITri
 
     public void OnTriggerEnter(BoxCollider other)
     {
-        if (!other.gameObject.CompareTag("Player")) return;
+        if (!other.gameObject.CompareTag(Tags.Player)) return;
         save_value++;
         if (GetComponent<Drag>() is { } drag) Destroy(drag);
         var box = gameObject.Require<BoxCollider>();

@@ -9,7 +9,7 @@ namespace TamzoPizza.Game.Stages;
 /// </summary>
 public sealed class topping_itemsTamzoPizza : Component, IStart
 {
-    public const string OvenScene = "OvenScene";
+    public const string OvenScene = SceneNames.Oven;
 
     public GameObject? place_items;
     public GameObject? hand;
@@ -50,11 +50,9 @@ public sealed class topping_itemsTamzoPizza : Component, IStart
     {
         if (Engine.Scenes.IndexOf(OvenScene) >= 0) { Engine.Scenes.LoadScene(OvenScene); return; }
         // Until the oven is in the build the pizza goes home, and is not carried into the menu.
-        Engine.Scenes.LoadScene(BuildListHome);
+        Engine.Scenes.LoadScene(BuildIndex.Home);
         LoadingScript.DestroyCarried(Engine);
     }
-
-    const int BuildListHome = 5;
 
     /// <summary>
     /// The holder that is kept alive. Usually this scene's own; but when a holder from an earlier

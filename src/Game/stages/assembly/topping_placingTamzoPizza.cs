@@ -38,7 +38,7 @@ public sealed class topping_placingTamzoPizza : Component, IStart, IPointerHandl
     public void OnPointerDown()
     {
         var w = Engine.Camera.ScreenToWorldPoint(new Vector3(Engine.Input.PointerPosition, 0));
-        if (gameObject.CompareTag("bowl") && !Main_BakingTAmzoPizza.instance!.eating) Place(w);
+        if (gameObject.CompareTag(Tags.Bowl) && !Main_BakingTAmzoPizza.instance!.eating) Place(w);
         else Bite(w);
     }
 

@@ -1,3 +1,4 @@
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Stages;
@@ -12,5 +13,5 @@ public sealed class Roler_Controller : Component, IStart
 
     public void Start() => instance = this;
 
-    public void Nextfunc() => Engine.Scenes.LoadScene("Oven_Scene");
+    public void Nextfunc() => Engine.Scenes.LoadScene(SceneNames.Assembly);
 }

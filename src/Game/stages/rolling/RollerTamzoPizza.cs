@@ -1,4 +1,5 @@
 using System.Numerics;
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Stages;
@@ -48,14 +49,14 @@ public sealed class RollerTamzoPizza : Component, IStart, IPointerHandler, ITrig
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (!other.gameObject.CompareTag("Player")) return;
+        if (!other.gameObject.CompareTag(Tags.Player)) return;
         isTrigger = true;
         StartSequence(FlipOn());
     }
 
     public void OnTriggerExit2D(Collider2D other)
     {
-        if (other.gameObject.CompareTag("Player")) isTrigger = false;
+        if (other.gameObject.CompareTag(Tags.Player)) isTrigger = false;
     }
 
     /// <summary>Flips the picture while the roller is held; each round is the next link of the chain.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Stages;
@@ -22,7 +23,7 @@ public sealed class Shape_itemTriggerTamzoPizza : Component, ITriggerHandler3D
 
     public void OnTriggerStay(BoxCollider other)
     {
-        if (!other.gameObject.CompareTag("Player")) return;
+        if (!other.gameObject.CompareTag(Tags.Player)) return;
         audio!.Play();
         completedough!.Require<Animator>().enabled = true;
         outer!.Require<Animator>().enabled = true;
@@ -39,7 +40,7 @@ public sealed class Shape_itemTriggerTamzoPizza : Component, ITriggerHandler3D
 
     public void OnTriggerExit(BoxCollider other)
     {
-        if (!other.gameObject.CompareTag("Player")) return;
+        if (!other.gameObject.CompareTag(Tags.Player)) return;
         outer!.Require<Animator>().enabled = false;
         completedough!.Require<Animator>().enabled = false;
         audio!.Stop();
