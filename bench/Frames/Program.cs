@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Scenes;
@@ -23,10 +24,14 @@ var scenarios = new (string Name, Action<GameEngine> Prepare, bool Holds)[]
     ("Shopping_Vegetables, all scanned, next pulsing", e => { FillCart(e); Scan(e, 5); }, false),
     ("Vegetable_Cutting, the knife held mid-stroke", HoldKnife, true),
     ("Vegetable_Cutting, cut, well-done panel", CutAll, false),
+    ("Roller, the pin rolled over the dough", RollDough, true),
+    ("Oven_Scene, a bowl held over the table", HoldBowl, true),
+    ("Oven_Scene, 300 pieces on the pizza", e => PlacePieces(e, 300), false),
 };
 
 bool clean = true;
-Console.WriteLine($"{"scene and state",-52} {"bytes/frame",12} {"gen-0",6}");
+var work = new long[Measured];
+Console.WriteLine($"{"scene and state",-52} {"bytes/frame",12} {"gen-0",6} {"work p99 ms",12}");
 foreach (var (name, prepare, holds) in scenarios)
 {
     ProcessState.Reset();
@@ -37,12 +42,19 @@ foreach (var (name, prepare, holds) in scenarios)
 
     int gen0 = GC.CollectionCount(0);
     long before = GC.GetAllocatedBytesForCurrentThread();
-    for (int i = 0; i < Measured; i++) Frame1(engine, WarmUp + i);
+    for (int i = 0; i < Measured; i++)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Frame1(engine, WarmUp + i);
+        work[i] = Stopwatch.GetTimestamp() - start;
+    }
     long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
     gen0 = GC.CollectionCount(0) - gen0;
 
     if (holds && engine.PointerTarget == null) throw new InvalidOperationException($"{name}: nothing is held any more.");
-    Console.WriteLine($"{name,-52} {bytes / (double)Measured,12:0.##} {gen0,6}");
+    Array.Sort(work);
+    double p99 = work[Measured * 99 / 100] * 1000.0 / Stopwatch.Frequency;
+    Console.WriteLine($"{name,-52} {bytes / (double)Measured,12:0.##} {gen0,6} {p99,12:0.000}");
     clean &= bytes == 0 && gen0 == 0;
 }
 return clean ? 0 : 1;
@@ -160,4 +172,48 @@ static void CutAll(GameEngine engine)
     }
     Run(engine, 2.5f);
     if (!Named(engine, "WellDonePanel").activeSelf) throw new InvalidOperationException("The vegetable was not cut.");
+}
+
+// The pin pushed onto the dough and rolled there; the sheet starts far below full size so that the
+// rolling lasts the whole measurement.
+static void RollDough(GameEngine engine)
+{
+    Open(engine, RollerScene.Name);
+    Named(engine, "DoughSheet").transform.localScale = new Vector3(-100, -100, 0);
+    PressAndPull(engine, Named(engine, "Roller").transform.position, new Vector3(RollerScene.DoughAt, 0) - new Vector3(0, 0.8f, 0));
+}
+
+static void HoldBowl(GameEngine engine)
+{
+    Open(engine, AssemblyScene.Name);
+    var bowl = Named(engine, "Plate1").transform.position;
+    PressAndPull(engine, bowl, bowl + new Vector3(1.5f, 1f, 0));
+}
+
+// The six bowls served through the stage's own steps, the oven button pressed, a kind chosen, then
+// the pizza tapped all over.
+static void PlacePieces(GameEngine engine, int pieces)
+{
+    Open(engine, AssemblyScene.Name);
+    var pizza = Named(engine, "Pizza").transform.position;
+    for (int i = 1; i <= 6; i++)
+    {
+        var bowl = Named(engine, "Plate" + i).transform.position;
+        PressAndPull(engine, bowl, pizza - new Vector3(0, 0.8f, 0));
+        Release(engine, 5.5f);
+    }
+    Named(engine, "DoorButton").Require<Button>().Click();
+    Run(engine, 0.5f);
+    Named(engine, "Topping_pepperoni").Require<Button>().Click();
+    for (int i = 0; i < pieces; i++)
+    {
+        var at = Screen(engine, pizza + new Vector3(MathF.Sin(i * 2.4f) * 2.2f * MathF.Sqrt(i / (float)pieces), MathF.Cos(i * 2.4f) * 2.2f * MathF.Sqrt(i / (float)pieces), 0));
+        engine.Input.PressPointer(at);
+        engine.Step(Frame);
+        engine.Input.ReleasePointer(at);
+        engine.Step(Frame);
+    }
+    int placed = Named(engine, "Pizza").transform.Find("Toppings")!.childCount;
+    if (placed != pieces) throw new InvalidOperationException($"{placed} pieces placed, not {pieces}.");
+    Run(engine, 2f);
 }

@@ -10,15 +10,18 @@ public sealed partial class ScriptedPlayer
     /// <summary>Where the finger taps pieces onto the pizza, around its middle (world units from it).</summary>
     static readonly Vector2[] PieceSpots = [new(0, 0), new(1.2f, 0.4f), new(-1f, 0.9f), new(-0.8f, -1.1f), new(0.9f, -1.2f), new(0.2f, 1.6f), new(-1.7f, -0.1f), new(1.8f, 0.9f), new(0.3f, -0.6f), new(-0.4f, 0.3f)];
 
-    /// <summary>Carries each of the six bowls onto the pizza and waits while it pours.</summary>
-    public void ServePlates(int plates = Plate_collisionTAmzoPizza.Plates)
+    /// <summary>Carries the bowls from the first to the last given onto the pizza, waiting while each pours.</summary>
+    public void ServePlates(int last = Plate_collisionTAmzoPizza.Plates, int first = 1)
     {
         ExpectScene(AssemblyScene.Name);
-        WaitForStage();
-        surface.Wait(0.3f);
-        surface.Shot("serve-start");
+        if (first == 1)
+        {
+            WaitForStage();
+            surface.Wait(0.3f);
+            surface.Shot("serve-start");
+        }
         var pizza = surface.Look(e => Named(e, "Pizza").transform.position);
-        for (int i = 1; i <= plates; i++)
+        for (int i = first; i <= last; i++)
         {
             var name = "Plate" + i;
             RunUntil(e => Shows(e, name), 2, $"bowl {i}");
