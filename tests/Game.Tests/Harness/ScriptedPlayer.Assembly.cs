@@ -10,6 +10,13 @@ public sealed partial class ScriptedPlayer
     /// <summary>Where the finger taps pieces onto the pizza, around its middle (world units from it).</summary>
     static readonly Vector2[] PieceSpots = [new(0, 0), new(1.2f, 0.4f), new(-1f, 0.9f), new(-0.8f, -1.1f), new(0.9f, -1.2f), new(0.2f, 1.6f), new(-1.7f, -0.1f), new(1.8f, 0.9f), new(0.3f, -0.6f), new(-0.4f, 0.3f)];
 
+    /// <summary>Serves the six bowls, then puts pieces of two kinds on the pizza, bins one, and carries it on. Returns the pieces on it.</summary>
+    public int PlayAssembly()
+    {
+        ServePlates();
+        return PlayToppings([0, 4]);
+    }
+
     /// <summary>Carries the bowls from the first to the last given onto the pizza, waiting while each pours.</summary>
     public void ServePlates(int last = Plate_collisionTAmzoPizza.Plates, int first = 1)
     {

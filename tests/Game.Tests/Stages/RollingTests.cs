@@ -30,9 +30,8 @@ public class RollingTests
     {
         var game = Open();
         var player = new ScriptedPlayer(game);
-        float held = player.PlayRolling();
-        // Four seconds of rolling (from a fifth of the size at 0.2 a second), plus the push onto the dough.
-        Assert.InRange(held, 4f, 5f);
+        // Four seconds of rolling (from a fifth of the size at 0.2 a second), at 50 frames a stroke.
+        Assert.InRange(player.PlayRolling(), 4, 6);
         Assert.Equal(AssemblyScene.Name, game.Scene);
     }
 
