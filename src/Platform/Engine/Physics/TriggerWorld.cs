@@ -21,6 +21,10 @@ public abstract class TriggerWorld<TCollider> where TCollider : Component
     int nextId = 1;
     Proxy[] proxies = new Proxy[64];
     long[] pairs = new long[64];
+    int forgotten;
+    readonly Predicate<long> involvesForgotten;
+
+    protected TriggerWorld() => involvesForgotten = k => (int)(k >> 32) == forgotten || (int)k == forgotten;
 
     public int Count => colliders.Count;
     /// <summary>Pairs in contact after the last step.</summary>
@@ -45,7 +49,8 @@ public abstract class TriggerWorld<TCollider> where TCollider : Component
         if (!byId.Remove(id)) return;
         colliders.Remove(c);
         // Forget its contacts: switched on again over the same collider, it enters anew.
-        previous.RemoveWhere(k => (int)(k >> 32) == id || (int)k == id);
+        forgotten = id;
+        previous.RemoveWhere(involvesForgotten);
     }
 
     protected abstract int Id(TCollider c);
