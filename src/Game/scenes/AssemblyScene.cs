@@ -248,7 +248,7 @@ public static class AssemblyScene
         oven.UiImage("Tray", Art + "tray", TrayAt.X, TrayAt.Y).Scaled(0.95f, 0.8f);
         for (int k = 0; k < raw.Length; k++)
         {
-            var kind = oven.UiImage("Topping_" + Toppings[k], null, TrayAt.X + TrayColumns[k], TrayAt.Y + 6).Scaled(0.8f);
+            var kind = oven.UiImage("Topping_" + Toppings[k], null, TrayAt.X + TrayColumns[k], TrayAt.Y + 6).Scaled(0.68f);
             kind.Require<Image>().sprite = raw[k];
         }
         trayHand = oven.UiHintHand(TrayAt.X + TrayColumns[0], TrayAt.Y + 6, "TrayHand");

@@ -144,8 +144,12 @@ public class AssemblyTests
         Assert.Equal("Oven_Scene/topping_mushroom_baked", template.Require<GeneratedItemTamzoPizza>().cookedSprite!.Path);
         Assert.True(game.Object("PizzaHand").Require<SpriteRenderer>().enabled);
 
+        Assert.Equal(6, Plate_collisionTAmzoPizza.save_value);
         TapPizza(game, 0.5f, 0.5f);
         Assert.Equal(1, Pieces(game).childCount);
+        // The first press after six plates swaps the tray's hand for the next button's, and counts afresh.
+        Assert.Equal(0, Plate_collisionTAmzoPizza.save_value);
+        Assert.True(game.Object("NextHand").activeSelf);
         var piece = Pieces(game).GetChild(0).gameObject;
         Assert.Equal("Oven_Scene/topping_mushroom", piece.Require<SpriteRenderer>().sprite!.Path);
         Assert.Equal(11, piece.Require<SpriteRenderer>().sortingOrder);
