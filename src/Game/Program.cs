@@ -39,7 +39,8 @@ public static class Program
         DesktopHost host;
         try
         {
-            host = DesktopHost.Open(new HostOptions("Tamzo Pizza", AssetsRoot: assets, CacheFolder: folders.Cache), log);
+            host = DesktopHost.Open(new HostOptions("Tamzo Pizza", AssetsRoot: assets, CacheFolder: folders.Cache,
+                ArtCacheBytes: (long)settings.ArtCacheMegabytes << 20), log);
         }
         catch (DisplayUnavailableException e)
         {

@@ -2,7 +2,8 @@ namespace TamzoPizza.Game.Settings;
 
 /// <summary>
 /// The game's settings: defaults beside the program, overridden key by key by the user's file.
-/// <paramref name="FrameRate"/> caps the window's frames a second.
+/// <paramref name="FrameRate"/> caps the window's frames a second; <paramref name="ArtCacheMegabytes"/>
+/// caps the rasterised art kept on disk (0 keeps none).
 /// </summary>
 public sealed record GameSettings(
     LinkSettings Links,
@@ -13,7 +14,8 @@ public sealed record GameSettings(
     string BigBannerUnit,
     string AppOpenUnit,
     SimulatorSettings Simulators,
-    int FrameRate);
+    int FrameRate,
+    int ArtCacheMegabytes);
 
 /// <summary>The three outside addresses; they are only ever handed to the system's opener.</summary>
 public sealed record LinkSettings(string MoreGames, string RateUs, string PrivacyPolicy);

@@ -51,6 +51,7 @@ public static class SettingsLoader
                 Number("simulators.fillRate"), Number("simulators.videoSeconds"),
                 Number("simulators.interstitialCloseSeconds"), Number("simulators.rewardBeforeHidden") != 0,
                 (int)Number("simulators.seed")),
-            (int)Math.Round(Number("frameRate")));
+            (int)Math.Round(Number("frameRate")),
+            (int)Math.Round(Number("artCacheMegabytes")));
     }
 }

@@ -35,6 +35,7 @@ internal static class SettingsSchema
         new("simulators.rewardBeforeHidden", SettingKind.Bool),
         new("simulators.seed", SettingKind.Number, 0, int.MaxValue),
         new("frameRate", SettingKind.Number, 10, 240),
+        new("artCacheMegabytes", SettingKind.Number, 0, 65536),
     ];
 
     private static readonly FrozenDictionary<string, SettingEntry> ByKey = Entries.ToFrozenDictionary(e => e.Key, StringComparer.Ordinal);

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Numerics;
+using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Platform.Desktop;
 
@@ -9,17 +10,116 @@ namespace TamzoPizza.Platform.Desktop;
 /// bytes and that size: an edited SVG or another window size simply misses. Files are raw
 /// premultiplied RGBA with its mipmap levels (if it has them), behind a 20-byte header, because a
 /// warm start must be a plain read and upload.
+/// The cache stays under its size cap by dropping the least recently used files (a hit counts as
+/// a use), except those the first frame needs, so that a warm start stays warm; and it never fills
+/// the disk: it writes only while the disk keeps a reserve free, and gives its own files back to
+/// keep that reserve, so the preference store always finds room.
 /// </summary>
 sealed class ArtCache
 {
+    public const long DefaultCapBytes = 64L << 20;
     // Bump when the rasteriser's output changes, so old files stop matching.
     static ReadOnlySpan<byte> Version => "tamzo-art-3"u8;
     static ReadOnlySpan<byte> Magic => "TZRGBA3\0"u8;
     const int HeaderSize = 20;
+    const string Extension = ".rgba";
+    static readonly TimeSpan AbandonedAfter = TimeSpan.FromMinutes(10);
 
-    public ArtCache(string cacheFolder) => Folder = Path.Combine(cacheFolder, "art");
+    readonly long capBytes;
+    readonly Func<string, long> freeSpace;
+    readonly object gate = new();
+    readonly HashSet<string> pinned = new();
+
+    /// <param name="freeSpace">Free bytes on the disk that holds a folder (the real disk's by default).</param>
+    public ArtCache(string cacheFolder, long capBytes = DefaultCapBytes, Func<string, long>? freeSpace = null)
+    {
+        Folder = Path.Combine(cacheFolder, "art");
+        this.capBytes = capBytes;
+        this.freeSpace = freeSpace ?? (folder => new DriveInfo(folder).AvailableFreeSpace);
+    }
 
     public string Folder { get; }
+
+    /// <summary>Bytes of all the pictures' files now on disk.</summary>
+    public long StoredBytes
+    {
+        get
+        {
+            lock (gate) return Entries().Sum(e => e.Length);
+        }
+    }
+
+    /// <summary>The size of a picture's file.</summary>
+    public static long FileBytes(int width, int height, bool mipmaps)
+        => HeaderSize + (long)MipChain.TotalBytes(width, height, 4, mipmaps ? 0 : 1);
+
+    /// <summary>Keeps a picture's file through every eviction of this run: the first frame needs it next time.</summary>
+    public void Pin(string key)
+    {
+        lock (gate) pinned.Add(key);
+    }
+
+    /// <summary>
+    /// Makes room for new files of <paramref name="bytes"/> in all, dropping the least recently
+    /// used unpinned ones; returns how many of those bytes may be written (0 when none may).
+    /// </summary>
+    public long MakeRoom(long bytes)
+    {
+        lock (gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(Folder);
+                var entries = Entries();
+                long stored = entries.Sum(e => e.Length), free = freeSpace(Folder);
+                long reserve = Reserve(free + stored);
+                foreach (var e in entries)
+                {
+                    if (stored + bytes <= capBytes && free - bytes >= reserve) break;
+                    if (pinned.Contains(Path.GetFileNameWithoutExtension(e.Name))) continue;
+                    if (!TryDelete(e.FullName)) continue;
+                    stored -= e.Length;
+                    free += e.Length;
+                }
+                return Math.Clamp(Math.Min(capBytes - stored, free - reserve), 0, bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                return 0;
+            }
+        }
+    }
+
+    // What a nearly full disk keeps free from us: 2% of what the disk offers the cache, from 64 MB to 1 GB.
+    static long Reserve(long available) => Math.Clamp(available / 50, 64L << 20, 1L << 30);
+
+    /// <summary>The pictures' files, least recently used first; leftovers of killed writers are removed on the way.</summary>
+    List<FileInfo> Entries()
+    {
+        var folder = new DirectoryInfo(Folder);
+        if (!folder.Exists) return new();
+        var entries = new List<FileInfo>();
+        foreach (var file in folder.EnumerateFiles())
+        {
+            if (file.Name.EndsWith(Extension, StringComparison.Ordinal)) entries.Add(file);
+            else if (file.Name.EndsWith(".tmp", StringComparison.Ordinal) && DateTime.UtcNow - file.LastWriteTimeUtc > AbandonedAfter) TryDelete(file.FullName);
+        }
+        entries.Sort((a, b) => a.LastWriteTimeUtc.CompareTo(b.LastWriteTimeUtc));
+        return entries;
+    }
+
+    static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>The texture size for a picture at a view scale: rounded up, at least one pixel.</summary>
     public static (int Width, int Height) PixelSize(Vector2 referencePixels, float scale)
@@ -38,35 +138,63 @@ sealed class ArtCache
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
-    public string FileFor(string key) => Path.Combine(Folder, key + ".rgba");
+    public string FileFor(string key) => Path.Combine(Folder, key + Extension);
 
-    /// <summary>The cached pixels, or null when the file is missing, short or not of that size.</summary>
+    /// <summary>
+    /// The cached pixels, or null when the file is missing, short, not of that size or not a
+    /// regular file. A hit marks the file as just used.
+    /// </summary>
     public RasterImage? TryRead(string key, int width, int height)
     {
-        FileStream stream;
+        var path = FileFor(key);
+        using var stream = OutsideFile.Open(path, out _, out _);
+        if (stream == null) return null;
+        var image = Read(stream, width, height);
+        if (image != null) Touch(path);
+        return image;
+    }
+
+    static void Touch(string path)
+    {
         try
         {
-            stream = new FileStream(FileFor(key), FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or UnauthorizedAccessException or IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only the order of eviction suffers.
+        }
+    }
+
+    static RasterImage? Read(FileStream stream, int width, int height)
+    {
+        Span<byte> header = stackalloc byte[HeaderSize];
+        try
+        {
+            if (stream.ReadAtLeast(header, HeaderSize, false) < HeaderSize) return null;
+        }
+        catch (IOException)
         {
             return null;
         }
-        using (stream)
+        if (!header[..8].SequenceEqual(Magic)
+            || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != width
+            || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != height) return null;
+        int levels = BinaryPrimitives.ReadInt32LittleEndian(header[16..]);
+        bool mipmaps = levels == MipChain.Levels(width, height);
+        if (!mipmaps && levels != 1) return null;
+        var image = new RasterImage(width, height, mipmaps: mipmaps);
+        try
         {
-            Span<byte> header = stackalloc byte[HeaderSize];
-            if (stream.ReadAtLeast(header, HeaderSize, false) < HeaderSize || !header[..8].SequenceEqual(Magic)
-                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != width
-                || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != height) return null;
-            int levels = BinaryPrimitives.ReadInt32LittleEndian(header[16..]);
-            bool mipmaps = levels == MipChain.Levels(width, height);
-            if (!mipmaps && levels != 1) return null;
-            var image = new RasterImage(width, height, mipmaps: mipmaps);
             if (stream.Length == HeaderSize + (long)image.ByteCount
                 && stream.ReadAtLeast(image.Pixels, image.ByteCount, false) == image.ByteCount) return image;
-            image.Dispose();
-            return null;
         }
+        catch (IOException)
+        {
+            // A file that cannot be read is a miss like any other.
+        }
+        image.Dispose();
+        return null;
     }
 
     /// <summary>

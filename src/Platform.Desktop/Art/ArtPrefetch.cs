@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using TamzoPizza.Platform.Engine;
+using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Platform.Desktop;
 
@@ -12,6 +13,7 @@ namespace TamzoPizza.Platform.Desktop;
 sealed class ArtPrefetch : IDisposable
 {
     const string ListName = "first-frame.list";
+    const int MaxListBytes = 1 << 20;
 
     readonly ArtCache cache;
     // Filled by the reading thread only, and read after joining it.
@@ -43,14 +45,10 @@ sealed class ArtPrefetch : IDisposable
     /// <summary>False when the list is missing or a picture on it is not in the cache.</summary>
     bool ReadList(FolderAssets files)
     {
-        try
-        {
-            previousList = File.ReadAllText(ListFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        // A list that is damaged in any way is simply no list: it is written anew after the first frame.
+        var read = OutsideFile.ReadText(ListFile, MaxListBytes);
+        if (!read.IsRead) return false;
+        previousList = read.Text;
         bool all = true;
         foreach (var line in previousList.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -59,6 +57,7 @@ sealed class ArtPrefetch : IDisposable
             try
             {
                 var key = ArtCache.Key(File.ReadAllBytes(files.SpriteFile(parts[2])), w, h);
+                cache.Pin(key);
                 if (cache.TryRead(key, w, h) is { } image) ready.Add(new Picture(parts[2], w, h, image));
                 else all = false;
             }

@@ -6,9 +6,10 @@ using RImage = Raylib_cs.Image;
 namespace TamzoPizza.Platform.Desktop;
 
 /// <summary>
-/// Sprite → texture, rasterised at the view's scale. A picture comes from the disk cache when it
-/// can; a miss renders the SVG (several at once on worker threads) and fills the cache. Textures
-/// unused for a whole scene are let go at the next scene load.
+/// Sprite → texture, rasterised at the step of <see cref="ArtScale"/> that serves the view's scale.
+/// A picture comes from the disk cache when it can; a miss renders the SVG (several at once on
+/// worker threads) and fills the cache. Textures unused for a whole scene are let go at the next
+/// scene load.
 /// </summary>
 sealed class SpriteTextures : IDisposable
 {
@@ -36,9 +37,13 @@ sealed class SpriteTextures : IDisposable
         this.cache = cache;
         this.log = log;
         Scale = scale;
+        Step = ArtScale.For(scale);
     }
 
+    /// <summary>The view scale the art was last asked to serve.</summary>
     public float Scale { get; private set; }
+    /// <summary>The scale the art is rasterised at.</summary>
+    public float Step { get; private set; }
     public int Rasterised { get; private set; }
     public int FromCache { get; private set; }
     public int Loaded => byPath.Count;
@@ -74,7 +79,7 @@ sealed class SpriteTextures : IDisposable
                 known.LastUsed = generation;
                 continue;
             }
-            var (w, h) = ArtCache.PixelSize(sprite.PixelSize, Scale);
+            var (w, h) = ArtCache.PixelSize(sprite.PixelSize, Step);
             if (prefetch?.Take(sprite.Path, w, h) is { } early)
             {
                 using (early) Add(sprite, Upload(early));
@@ -86,6 +91,7 @@ sealed class SpriteTextures : IDisposable
             using (var hit = cache.TryRead(job.Key, job.Width, job.Height))
                 if (hit != null)
                 {
+                    PinForFirstFrame(job);
                     Add(sprite, Upload(hit));
                     FromCache++;
                     continue;
@@ -136,11 +142,16 @@ sealed class SpriteTextures : IDisposable
         foreach (var e in stale) Remove(e);
     }
 
-    /// <summary>Re-rasterises everything when the view's scale moved far from the one the art was made for.</summary>
+    /// <summary>
+    /// Re-rasterises everything when the view's scale moved far from the one the art was made for
+    /// and needs another step.
+    /// </summary>
     public void Rescale(float scale)
     {
         if (!RescaleTimer.FarApart(scale, Scale)) return;
         Scale = scale;
+        if (ArtScale.For(scale) == Step) return;
+        Step = ArtScale.For(scale);
         var all = new List<Sprite>();
         foreach (var e in byPath.Values) all.Add(e.Sprite);
         foreach (var e in byPath.Values.ToArray()) Remove(e);
@@ -175,12 +186,17 @@ sealed class SpriteTextures : IDisposable
     [MethodImpl(MethodImplOptions.NoInlining)]
     void RasteriseAll(List<Job> jobs)
     {
+        long bytes = 0;
+        foreach (var job in jobs) bytes += ArtCache.FileBytes(job.Width, job.Height, !IsBackdrop(job.Sprite));
+        long room = cache.MakeRoom(bytes);
         Parallel.ForEach(jobs, job =>
         {
             try
             {
                 job.Result = SvgRasterizer.Render(job.Svg, job.Width, job.Height, job.Sprite.Path, !IsBackdrop(job.Sprite));
-                cache.Write(job.Key, job.Result);
+                // What does not fit under the cache's cap (or on a nearly full disk) is drawn, not kept.
+                if (Interlocked.Add(ref room, -ArtCache.FileBytes(job.Width, job.Height, job.Result.Levels > 1)) >= 0
+                    && cache.Write(job.Key, job.Result)) PinForFirstFrame(job);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -200,6 +216,12 @@ sealed class SpriteTextures : IDisposable
                 Add(job.Sprite, default);
             }
         }
+    }
+
+    // What the first frame loads from the cache is what the next start will want first.
+    void PinForFirstFrame(Job job)
+    {
+        if (prefetch != null) cache.Pin(job.Key);
     }
 
     void Add(Sprite sprite, Texture2D texture)

@@ -38,7 +38,7 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         this.log = log;
         var files = new FolderAssets(options.AssetsFolder);
-        var cache = new ArtCache(options.CacheRoot);
+        var cache = new ArtCache(options.CacheRoot, options.ArtCacheBytes);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 
         // While the window opens (a few hundred milliseconds of waiting on the display), idle

@@ -5,7 +5,8 @@ namespace TamzoPizza.Platform.Desktop;
 /// <summary>
 /// How the desktop window opens. <paramref name="AssetsRoot"/> holds art/, sound/ and fonts/
 /// (default: "assets" beside the program); <paramref name="CacheFolder"/> is where rasterised art
-/// is kept (default: the app's cache folder). The screenshot and quit times are game seconds.
+/// is kept (default: the app's cache folder), at most <paramref name="ArtCacheBytes"/> of it. The
+/// screenshot and quit times are game seconds.
 /// </summary>
 public sealed record HostOptions(
     string Title,
@@ -15,7 +16,8 @@ public sealed record HostOptions(
     string? CacheFolder = null,
     string? ScreenshotPath = null,
     float? ScreenshotAtSeconds = null,
-    float? QuitAfterSeconds = null)
+    float? QuitAfterSeconds = null,
+    long ArtCacheBytes = ArtCache.DefaultCapBytes)
 {
     internal string AssetsFolder => AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
     internal string CacheRoot => CacheFolder ?? AppFolders.FromEnvironment().Cache;

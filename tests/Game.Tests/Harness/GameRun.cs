@@ -5,10 +5,12 @@ namespace TamzoPizza.Game.Tests.Harness;
 /// <summary>
 /// The built game run as its own process to its end, with only the display variables it is given
 /// (none of the test run's own), a home folder of its own, and a time limit after which it is killed.
+/// <c>whileRunning</c>, when given, plays with the running game (and may end it) before the wait.
 /// </summary>
 public sealed record GameRun(int ExitCode, string[] Output, string[] Errors, TimeSpan Took)
 {
-    public static GameRun Start(string home, IReadOnlyDictionary<string, string> environment, TimeSpan limit)
+    public static GameRun Start(string home, IReadOnlyDictionary<string, string> environment, TimeSpan limit,
+        Action<System.Diagnostics.Process>? whileRunning = null)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TamzoPizza.dll"));
@@ -20,6 +22,7 @@ public sealed record GameRun(int ExitCode, string[] Output, string[] Errors, Tim
         using var game = Process.Start(start)!;
         var output = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(game);
         if (!game.WaitForExit(limit))
         {
             game.Kill(entireProcessTree: true);
