@@ -70,6 +70,8 @@ public class SceneFlowTests
     {
         var game = new TestGame(buildList: Fixture()).Open("Loading");
         var fill = game.Object("Fill").Require<Image>();
+        // The bar stays on across the load, so that a second request would show as a second load.
+        game.Engine.DontDestroyOnLoad(game.Object("Canvas"));
         float elapsed = 0;
         while (game.Scene == "Loading")
         {
@@ -79,6 +81,8 @@ public class SceneFlowTests
         }
         Assert.Equal("Main_Menu", game.Scene);
         Assert.InRange(elapsed, 5 - 1e-3f, 5 + frame + 1e-3f);
+        for (int i = 0; i < 10; i++) game.Engine.Step(frame);
+        Assert.Equal(1f, fill.fillAmount);
         Assert.Single(game.Log, l => l.StartsWith("scene loaded: Main_Menu"));
     }
 
@@ -164,26 +168,30 @@ public class SceneFlowTests
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void The_home_button_drops_the_carried_pizza_only_when_asked(bool isDestroye, bool pizzaReachesHome)
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void The_home_button_and_a_scene_button_drop_the_carried_pizza_only_when_asked(bool homeButton, bool isDestroye, bool pizzaReachesHome)
     {
         var game = new TestGame(buildList: Fixture()).Open();
         game.Engine.BeginBatch();
         var holder = game.Engine.Root("Holder").Add<Dont_destroyTamzoPizza>();
         holder.Child("Pizza").Tagged("bowl");
         var home = game.Engine.Root("Frame").Add<LoadingScript>(l => l.isDestroye = isDestroye).Require<LoadingScript>();
+        var button = game.Engine.Root("Button").Add<Loading_Scene>(l => { l.SceneString = "Main_Menu"; l.isDestroye = isDestroye; }).Require<Loading_Scene>();
         game.Engine.EndBatch();
         var interstitials = 0;
         AdRequests.Interstitial = () => interstitials++;
         var tween = game.Engine.Tweens.MoveX(holder.transform, 5, 10);
 
-        home.forhomeButton();
+        if (homeButton) home.forhomeButton(); else button.Loading_SceneManage();
         game.Engine.Step(TestGame.Frame);
 
         Assert.Equal("Main_Menu", game.Scene);
-        Assert.Equal(1, interstitials);
-        Assert.False(game.Engine.Tweens.IsRunning(tween), "typed tweens stop at the home button");
+        // Only the home button asks for an interstitial and stops the typed tweens.
+        Assert.Equal(homeButton ? 1 : 0, interstitials);
+        Assert.Equal(!homeButton, game.Engine.Tweens.IsRunning(tween));
         Assert.Equal(pizzaReachesHome, game.Engine.FindWithTag("bowl") != null);
     }
 

@@ -30,7 +30,9 @@ public class TweenHelperTests
     public void Scale_to_with_ping_pong_swings_between_the_scale_and_0_7_and_after_a_restart_between_0_and_0_7()
     {
         var (game, go) = Scene(g => g.Add<TweenScaleHelper>(t => t.loopType = LoopType.pingPong));
-        Run(game, 1);
+        Run(game, 0.25f);
+        Near(0.925f, go.transform.localScale.X);
+        Run(game, 0.75f);
         Near(0.7f, go.transform.localScale.X);
         Run(game, 1);
         Near(1f, go.transform.localScale.Y);
@@ -75,7 +77,11 @@ public class TweenHelperTests
         var (game, go) = Scene(g => g.At(0, 0, 3).Add<TweenMoveHelper>(t => { t.delay = 0.5f; t.EndPoint = new Vector3(4, 2, 9); }));
         Run(game, 0.5f);
         Assert.Equal(new Vector3(0, 0, 3), go.transform.position);
-        Run(game, 0.5f);
+        // Linear by default: a quarter of the time, a quarter of the way.
+        Run(game, 0.25f);
+        Near(1, go.transform.position.X);
+        Near(0.5f, go.transform.position.Y);
+        Run(game, 0.25f);
         Near(2, go.transform.position.X);
         Run(game, 0.55f);
         Assert.Equal(new Vector3(4, 2, 3), go.transform.position);
@@ -94,7 +100,9 @@ public class TweenHelperTests
     public void A_default_rotation_turns_to_zero_in_one_second_once()
     {
         var (game, go) = Scene(g => g.Turned(90).Add<TweenRotateHelper>());
-        Run(game, 0.5f);
+        Run(game, 0.25f);
+        Near(67.5f, go.transform.eulerAngles.Z);
+        Run(game, 0.25f);
         Near(45, go.transform.eulerAngles.Z);
         Run(game, 0.55f);
         Assert.Equal(0, go.transform.eulerAngles.Z);

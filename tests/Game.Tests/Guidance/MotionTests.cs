@@ -67,7 +67,10 @@ public class MotionTests
         Near(MathF.Max(z, -1), high.Z);
 
         var arrived = Open(e => arrow = e.Root("Arrow").At(x, y, z).Add<LeftArrowEffect>());
-        arrived.Step(0.5f);
+        // Halfway out an ease-out sine has covered sin(45 degrees) of the way.
+        arrived.Step(0.25f);
+        Assert.True(Vector3.Distance(new Vector3(x + 0.2f * 0.70711f, y, z + (-1 - z) * 0.70711f), arrow.transform.position) < 0.01f);
+        arrived.Step(0.25f);
         Assert.True(Vector3.Distance(new Vector3(x + 0.2f, y, -1), arrow.transform.position) < 0.01f);
         arrived.Step(0.5f);
         Assert.True(Vector3.Distance(new Vector3(x, y, z), arrow.transform.position) < 0.01f);
@@ -83,7 +86,10 @@ public class MotionTests
             hand = e.Root("Hand").Inactive();
             item = tray.Child("Item").At(-3, -2, 4).Add<Move_ItemTamzoPizza>(m => { m.item_pos = new Vector2(1.5f, 0.5f); m.hand = hand; });
         });
-        game.Step(0.4f);
+        // A quarter in, a bounce in and out has covered 11.72 % of the way.
+        game.Step(0.25f);
+        Assert.True(Vector3.Distance(new Vector3(-3 + 4.5f * 0.1171875f, -2 + 2.5f * 0.1171875f, 4), item.transform.localPosition) < 0.01f);
+        game.Step(0.15f);
         tray.transform.position = new Vector3(-2, -3, 0);
         game.Step(0.55f);
         Assert.False(hand.activeSelf);
@@ -141,7 +147,11 @@ public class MotionTests
     {
         NoseEffect nose = null!;
         var game = Open(e => nose = e.Root("Nose").Scaled(1).Add<NoseEffect>(n => { n._x = 1.3f; n._y = 0.8f; }).GetComponent<NoseEffect>()!);
-        game.Step(nose._time);
+        // A tenth into the pulse an ease-out elastic overshoots to 1.25 of the way.
+        game.Step(nose._time * 0.1f);
+        Near(1 + 0.3f * 1.25f, nose.transform.localScale.X, 0.01f);
+        Near(1 - 0.2f * 1.25f, nose.transform.localScale.Y, 0.01f);
+        game.Step(nose._time * 0.9f);
         Near(1.3f, nose.transform.localScale.X, 0.03f);
         Near(0.8f, nose.transform.localScale.Y, 0.03f);
         game.Step(nose._time);

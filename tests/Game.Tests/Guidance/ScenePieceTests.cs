@@ -54,7 +54,10 @@ public class ScenePieceTests
         Assert.True(game.Object("subpar2").GetComponent<ParticleSystem>()!.isEmitting);
         Assert.Equal(["ding", "pop"], game.Audio.Played.Select(p => p.Clip));
 
-        game.Step(1.05f);
+        // Halfway an ease-out bounce has covered 76.56 % of the way.
+        game.Step(0.5f);
+        Assert.True(System.Numerics.Vector3.Distance(new(8.91f * 0.765625f, -1.14f * 0.765625f, 3), next.transform.position) < 0.01f);
+        game.Step(0.55f);
         Assert.Equal(new System.Numerics.Vector3(8.91f, -1.14f, 3), next.transform.position);
         Assert.Equal(1, game.Engine.Tweens.Running); // the move ended; the nose still pulses
     }

@@ -20,7 +20,7 @@ public class PlaythroughTests
         Assert.Equal(5, counted["Shopping_Vegetables"]);
         Assert.Equal(4, counted["Vegetable_Cutting"]);
 
-        Assert.Equal(MainMenuScene.Name, game.Scene);
+        Assert.Equal("Main_Menu", game.Scene);
         Assert.Equal(1, game.Prefs.GetInt("Onion"));
         Assert.Equal(0, game.Prefs.GetInt("Tomato"));
         Assert.Equal(1, game.Prefs.GetInt("PastaPlate"));

@@ -31,7 +31,7 @@ public class RandomInputTests
             game.Open(stage);
             play();
         }
-        Assert.Equal(MainMenuScene.Name, game.Scene);
+        Assert.Equal("Main_Menu", game.Scene);
 
         // Nothing lost: the last value written to each key is what the store reads back from disk.
         Assert.Contains("Onion", run.Prefs.Written.Keys);

@@ -88,7 +88,7 @@ public class CarryTests
         Near(Taker.Place, item.transform.position);
         Assert.Null(item.GetComponent<PointerCarrier>());
         // The receiver did not set a drawing order, so the held one stays.
-        Assert.Equal(kind == Kind.Selected_Item ? Selected_Item.HeldOrder : 7, Order(item));
+        Assert.Equal(kind == Kind.Selected_Item ? 3000 : 7, Order(item));
     }
 
     [Theory]
@@ -104,7 +104,7 @@ public class CarryTests
         Assert.Equal(new Vector3(2, -1.2f, 0), item.transform.localPosition);
         // Under a parent at half scale the lift shows as 0.4; the depth is that of the parent.
         Near(new Vector3(world.X, world.Y + 0.4f, 0), item.transform.position);
-        Assert.Equal(kind == Kind.Selected_Item ? Selected_Item.HeldOrder : 7, Order(item));
+        Assert.Equal(kind == Kind.Selected_Item ? 3000 : 7, Order(item));
 
         game.Engine.Input.ReleasePointer(screen);
         game.Run(0.1f);
@@ -181,7 +181,7 @@ public class CarryTests
         game.Run(0.1f);
 
         game.Drag(game.ScreenOf(item), game.ScreenOf(new Vector3(-3, 3, 0)), release: false);
-        Assert.Equal(Selected_Item.HeldOrder, Order(item));
+        Assert.Equal(3000, Order(item));
         game.Engine.Input.ReleasePointer(game.ScreenOf(new Vector3(-3, 3, 0)));
         game.Run(0.1f);
 

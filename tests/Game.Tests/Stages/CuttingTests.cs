@@ -18,6 +18,9 @@ public class CuttingTests
         player = new ScriptedPlayer(game);
     }
 
+    // Where a choice puts the board group, in world units.
+    static readonly Vector3 Board = new(1.69f, 2f, 0);
+
     VagitableCollider Cutter => game.Object("ItemTrigger").Require<VagitableCollider>();
     int MasksShown => Cutter._Mask.Count(m => m.activeSelf);
     int SlicesShown => Cutter._ItemPiece.Count(s => s.Require<SpriteRenderer>().enabled);
@@ -86,9 +89,18 @@ public class CuttingTests
     }
 
     [Fact]
-    public void The_knife_hovers_over_the_strip_that_the_next_cut_takes()
+    public void The_knife_slides_in_to_x_4_96_and_hovers_over_the_strip_that_the_next_cut_takes()
     {
-        Choose("Tomato");
+        player.WaitForStage();
+        game.Run(1.2f);
+        var knife = Cutter._Knife!.transform;
+        var start = knife.position;
+        Cutter.OnClickItem(1);
+        // A linear one-second move to (4.96, 0): a quarter of the way after a quarter second.
+        game.Run(0.25f);
+        Assert.True(Vector3.Distance(new Vector3(start.X + (4.96f - start.X) * 0.25f, start.Y * 0.75f, start.Z), knife.position) < 0.01f, $"{knife.position}");
+        game.Run(0.85f);
+        Assert.Equal(new Vector3(4.96f, 0, start.Z), knife.position);
         for (int c = 0; c < Cutter.Cuts; c++)
         {
             Assert.Equal(Cutter._Mask[c].transform.position.X, game.Object("KnifeArt").transform.position.X, 3);
@@ -124,7 +136,14 @@ public class CuttingTests
         Choose("Pepper");
         var slice = Cutter._ItemPiece[0];
         float turn = slice.transform.localEulerAngles.Z;
-        player.Stroke();
+        var from = slice.transform.position;
+        var landing = Cutter._ItemPiecePos[0].transform.position;
+        Cutter.OnTriggerEnter(game.Object("KnifeTrigger").Require<BoxCollider>());
+        // One hop of power 0.4 in 0.5 s, turning as it goes: halfway, 0.4 above the middle and half turned.
+        game.Run(0.25f);
+        Assert.True(Vector3.Distance((from + landing) / 2 + new Vector3(0, 0.4f, 0), slice.transform.position) < 0.01f, $"{slice.transform.position}");
+        Assert.Equal(turn + 26.5f, slice.transform.localEulerAngles.Z, 1);
+        game.Run(0.3f);
         Assert.True(Vector3.Distance(Cutter._ItemPiecePos[0].transform.position, slice.transform.position) < 1e-3f);
         Assert.Equal(turn + 53, slice.transform.localEulerAngles.Z, 3);
     }
@@ -184,7 +203,7 @@ public class CuttingTests
         Assert.Equal(0, Cutter._CountMask);
         Assert.Equal(0, MasksShown);
         Assert.Equal(0, SlicesShown);
-        Assert.Equal(VagitableCollider.BoardPlace, Cutter._CuttingHandler!.transform.position);
+        Assert.Equal(Board, Cutter._CuttingHandler!.transform.position);
         Assert.True(Cutter.gameObject.Require<BoxCollider>().enabled);
         Assert.False(Cutter.particle!.activeSelf);
         for (int c = 0; c < Cutter.Cuts; c++) Assert.True(Vector3.Distance(Cutter._P_Pos[c].position, Cutter._ItemPiece[c].transform.position) < 1e-4f);
@@ -205,7 +224,7 @@ public class CuttingTests
         Assert.Equal(0, Cutter._CountMask);
         game.Run(2f);
 
-        Assert.Equal(VagitableCollider.BoardPlace, Cutter._CuttingHandler!.transform.position);
+        Assert.Equal(Board, Cutter._CuttingHandler!.transform.position);
         Assert.False(Cutter.Nextbtn!.activeSelf);
         Cut(4);
         Assert.Equal(1, game.Prefs.GetInt("Pepper"));
@@ -218,12 +237,12 @@ public class CuttingTests
         Cut(4);
         game.Run(0.9f);
         game.Tap(game.Object("Close"));
-        Assert.InRange(Cutter._CuttingHandler!.transform.position.X, VagitableCollider.BoardPlace.X + 0.1f, 15.9f);
+        Assert.InRange(Cutter._CuttingHandler!.transform.position.X, Board.X + 0.1f, 15.9f);
         game.Tap(game.Object("Tray_Pepper"));
         Assert.Equal(0, Cutter._CountMask);
         game.Run(2f);
 
-        Assert.Equal(VagitableCollider.BoardPlace, Cutter._CuttingHandler.transform.position);
+        Assert.Equal(Board, Cutter._CuttingHandler.transform.position);
         Cut(4);
         Assert.Equal(1, game.Prefs.GetInt("Pepper"));
     }

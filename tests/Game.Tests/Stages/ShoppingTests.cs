@@ -26,7 +26,9 @@ public class ShoppingTests
     Purchased_Item Cashier => game.Object("Cashier").Require<Purchased_Item>();
     GameObject Item(int shelfIndex) => game.Object("Item_" + ShoppingScene.Foods[shelfIndex]);
     Vector3 Basket => basket;
-    Vector3 Scanner => Cashier.transform.TransformPoint(Purchased_Item.ScannerSpot);
+    // Where a scanned item lies, in the cashier's space.
+    static readonly Vector3 ScannerSpot = new(-1.79f, -1.23f, 0);
+    Vector3 Scanner => Cashier.transform.TransformPoint(ScannerSpot);
 
     /// <summary>Puts the next n shelf items into the cart, each after the cart's pause.</summary>
     void Fill(int n)
@@ -49,9 +51,20 @@ public class ShoppingTests
     [Fact]
     public void An_item_taken_lands_in_its_cart_place_small_and_in_front_and_shows_in_the_cart_list()
     {
+        // Only a shelf item ("Player") is taken.
+        var other = Item(1);
+        other.tag = "Shop";
+        Cart.OnTriggerEnter2D(other.Require<BoxCollider2D>());
+        Assert.Equal(0, Cart.ObjectCount);
+
         var item = Item(0);
-        player.Carry(item, Basket);
-        game.Run(0.6f);
+        var from = item.transform.position;
+        var landing = Cart.Point[0].transform.position;
+        Cart.OnTriggerEnter2D(item.Require<BoxCollider2D>());
+        // One jump of power 2 in 0.5 s: halfway, 2 above the middle of the straight way.
+        game.Run(0.25f);
+        Assert.True(Vector3.Distance((from + landing) / 2 + new Vector3(0, 2, 0), item.transform.position) < 0.01f, $"{item.transform.position}");
+        game.Run(0.35f);
 
         Assert.Equal(Cart.transform, item.transform.parent);
         Assert.Equal(Cart.objectPos[0], item.transform.localPosition);
@@ -128,8 +141,12 @@ public class ShoppingTests
         var list = Cart.content!.transform;
         Fill(2);
         Assert.Equal(0, list.localPosition.Y);
-        Fill(1);
-        game.Run(0.6f);
+        double taken = HoldOver(Item(2), Basket)!.Value;
+        Release(TestGame.Frame);
+        // A 1.7 s move: halfway there at 0.85 s.
+        game.Run((float)(taken + 0.85 - game.Engine.Time.time));
+        Assert.InRange(list.localPosition.Y, 142.5f - 3, 142.5f + 3);
+        game.Run(1f);
         Assert.Equal(285, list.localPosition.Y, 3);
     }
 
@@ -205,12 +222,16 @@ public class ShoppingTests
     [Fact]
     public void A_scan_beeps_lights_the_scanner_fills_the_receipt_and_the_item_slides_off_the_counter()
     {
+        // Only a cart item ("Shop") is scanned.
+        Cashier.OnTriggerEnter2D(Item(0).Require<BoxCollider2D>());
+        Assert.Equal(0, Cashier.Count);
         Fill(5);
         var first = Cart.Shop_Item[0];
-        player.Carry(first, Scanner);
+        double scanned = HoldOver(first, Scanner)!.Value;
+        Release(TestGame.Frame);
 
         Assert.Equal(Cashier.transform, first.transform.parent);
-        Assert.Equal(Purchased_Item.ScannerSpot, first.transform.localPosition);
+        Assert.Equal(ScannerSpot, first.transform.localPosition);
         Assert.Contains(game.Audio.Played, p => p.Clip == "beep");
         Assert.True(Cashier.lazerlite!.activeSelf);
         Assert.False(Cart.hand2!.activeSelf);
@@ -219,10 +240,13 @@ public class ShoppingTests
         Assert.Same(first.Require<SpriteRenderer>().sprite, Cashier.purchasedcount[0].Require<SpriteRenderer>().sprite);
         Assert.False(Cashier.tick[0].activeSelf);
 
-        game.Run(0.5f);
+        game.Run((float)(scanned + 0.5 - game.Engine.Time.time));
         Assert.False(Cashier.lazerlite.activeSelf);
         Assert.True(Cashier.tick[0].activeSelf);
-        game.Run(0.5f);
+        // It slides to local x 12 in 0.5 s: halfway at 0.25 s.
+        game.Run(0.25f);
+        Assert.InRange(first.transform.localPosition.X, (-1.79f + 12) / 2 - 0.5f, (-1.79f + 12) / 2 + 0.5f);
+        game.Run(0.3f);
         Assert.Equal(12, first.transform.localPosition.X, 3);
         Assert.True(game.ScreenOf(first).X > game.Engine.Camera.ScreenWidth);
     }
@@ -239,9 +263,9 @@ public class ShoppingTests
         Release(TestGame.Frame);
         game.Run((float)(scanned + 0.45 - game.Engine.Time.time));
         Assert.False(Cashier.nextbtn.activeSelf);
-        Assert.Equal(Purchased_Item.ScannerSpot.X, last.transform.localPosition.X);
+        Assert.Equal(-1.79f, last.transform.localPosition.X);
         game.Run(0.1f);
-        Assert.True(last.transform.localPosition.X > Purchased_Item.ScannerSpot.X);
+        Assert.True(last.transform.localPosition.X > -1.79f);
         Assert.True(Cashier.nextbtn.activeSelf);
         Assert.Equal(5, Cashier.Count);
         Assert.All(Cashier.tick, t => Assert.True(t.activeSelf));
@@ -290,6 +314,6 @@ public class ShoppingTests
         var button = game.Object("NextButton").Require<Button>();
         button.Click();
         game.Run(0.1f);
-        Assert.Equal(CuttingScene.Name, game.Scene);
+        Assert.Equal("Vegetable_Cutting", game.Scene);
     }
 }

@@ -64,7 +64,7 @@ public class StageSceneTests
         var cart = SHoppingItem_Trigger.instance!;
         var cashier = game.Object("Cashier").Require<Purchased_Item>();
         Assert.All(new[] { cart.Point.Length, cart.objectPos.Length, cart.Grid_Sprite.Length, cashier.purchasedcount.Length, cashier.tick.Length },
-            n => Assert.Equal(SHoppingItem_Trigger.Capacity, n));
+            n => Assert.Equal(5, n));
         var shelf = game.Engine.FindAllWithTag("Player");
         Assert.True(shelf.Count >= 8);
         Assert.All(shelf, item =>
