@@ -11,7 +11,7 @@ namespace TamzoPizza.Platform.Desktop;
 /// projection (the canvas maps onto the world). Everything is drawn with the premultiplied blend:
 /// the art, the font atlas and every colour are premultiplied.
 /// </summary>
-sealed unsafe class FrameDrawer
+sealed unsafe class FrameDrawer : IDisposable
 {
     // A pressed button shrinks a little and darkens, so a child sees the press land.
     const float PressedSize = 0.92f;
@@ -21,6 +21,7 @@ sealed unsafe class FrameDrawer
 
     readonly SpriteTextures textures;
     readonly TextDrawer text;
+    readonly MaskLayer layer = new();
 
     public FrameDrawer(SpriteTextures textures, TextDrawer text)
     {
@@ -38,6 +39,9 @@ sealed unsafe class FrameDrawer
                 case DrawKind.Image: DrawImage((EImage)item.Source, item.Pose, projection); break;
                 case DrawKind.Text: text.Draw((Text)item.Source, item.Pose, projection); break;
                 case DrawKind.Particles: DrawParticles((ParticleSystem)item.Source, projection); break;
+                case DrawKind.LayerBegin: layer.Begin(); break;
+                case DrawKind.Cut: Cut((SpriteMask)item.Source, item.Pose, projection); break;
+                case DrawKind.LayerEnd: layer.End(); break;
             }
         }
     }
@@ -51,6 +55,18 @@ sealed unsafe class FrameDrawer
         DrawTexture(sprite, projection.ToWindow(pose.Position), size, -pose.Angle,
             r.flipX ^ (scale.X < 0), r.flipY ^ (scale.Y < 0), 1f, Colors.ToRaylib(r.color));
     }
+
+    void Cut(SpriteMask mask, in DrawPose pose, in WorldProjection projection)
+    {
+        if (mask.sprite is not { } sprite) return;
+        var scale = pose.Scale;
+        var size = sprite.WorldSize * Vector2.Abs(scale) * projection.PixelsPerUnit;
+        MaskLayer.BeginErasing();
+        DrawTexture(sprite, projection.ToWindow(pose.Position), size, -pose.Angle, scale.X < 0, scale.Y < 0, 1f, RColor.White);
+        MaskLayer.EndErasing();
+    }
+
+    public void Dispose() => layer.Dispose();
 
     void DrawImage(EImage image, in DrawPose pose, in WorldProjection projection)
     {

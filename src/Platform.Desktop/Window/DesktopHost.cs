@@ -291,6 +291,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (!windowOpen) return;
         windowOpen = false;
+        drawer.Dispose();
         textures.Dispose();
         font.Dispose();
         audio.Dispose();

@@ -137,6 +137,35 @@ public sealed class DrawingTests
         Assert.Equal(ct.eulerAngles.Z, pose.Angle);
     }
 
+    // Each sprite as name:sortingOrder, with a star when masks cut it; then the masks, enabled or not.
+    [Theory]
+    [InlineData("table:0,crust:5*,piece:6*,hand:7,crumb:8*", "m1,m2", "table,[crust,crust,piece,-m1,-m2,]m2,hand,[crumb,crumb,-m1,-m2,]m2")]
+    [InlineData("table:0,crust:5*,piece:6*", "", "table,crust,piece")]
+    [InlineData("table:0,crust:5*", "m1,off", "table,[crust,crust,-m1,]m1")]
+    public void MaskedSpritesComeAsALayerThatEveryEnabledMaskCuts(string sprites, string masks, string expected)
+    {
+        var t = Create();
+        foreach (var entry in sprites.Split(','))
+        {
+            var parts = entry.Split(':');
+            var r = t.Add<SpriteRenderer>(parts[0]);
+            r.sortingOrder = int.Parse(parts[1].TrimEnd('*'));
+            if (parts[1].EndsWith('*')) r.maskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
+        }
+        foreach (var name in masks.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            t.Add<SpriteMask>(name).enabled = name != "off";
+
+        var queue = t.Engine.Drawing.BuildQueue().ToArray().Select(d => d.Kind switch
+        {
+            DrawKind.LayerBegin => "[" + d.Source.name,
+            DrawKind.Cut => "-" + d.Source.name,
+            DrawKind.LayerEnd => "]" + d.Source.name,
+            _ => d.Source.name,
+        });
+
+        Assert.Equal(expected.Split(','), queue);
+    }
+
     [Theory]
     [InlineData(0f, 0f, -8.889f, -5f)]
     [InlineData(1920f, 1080f, 8.889f, 5f)]

@@ -2,7 +2,16 @@ using System.Numerics;
 
 namespace TamzoPizza.Platform.Engine;
 
-public enum DrawKind { Sprite, Image, Text, Particles }
+public enum DrawKind
+{
+    Sprite, Image, Text, Particles,
+    /// <summary>Masked sprites follow, drawn apart until <see cref="LayerEnd"/> (the source is the first of them).</summary>
+    LayerBegin,
+    /// <summary>A mask cuts its shape out of the masked sprites drawn since <see cref="LayerBegin"/>.</summary>
+    Cut,
+    /// <summary>The cut masked sprites join the picture here (the source is the last mask).</summary>
+    LayerEnd,
+}
 
 /// <summary>One thing to draw this frame, in order, and where it shows; the host reads the rest from the component.</summary>
 public readonly record struct DrawItem(DrawKind Kind, Component Source, DrawPose Pose);
@@ -45,12 +54,15 @@ public readonly record struct DrawPose(Vector3 Position, Vector2 Scale, float An
 /// <summary>
 /// Keeps the renderers and canvases that are enabled, and puts them in drawing order each frame:
 /// the world by sorting order, then depth (farther first), then creation order; then each canvas
-/// (by its sorting order) in hierarchy order. The queue is reused, so ordering allocates nothing.
+/// (by its sorting order) in hierarchy order. World sprites that masks cut come as a layer: each run
+/// of them in drawing order is followed by every enabled mask, then joins the picture. The queue is
+/// reused, so ordering allocates nothing.
 /// </summary>
 public sealed class Drawing
 {
     readonly List<Renderer> renderers = new();
     readonly List<Canvas> canvases = new();
+    readonly List<SpriteMask> masks = new();
     DrawItem[] queue = new DrawItem[256];
     int count;
 
@@ -72,6 +84,8 @@ public sealed class Drawing
     internal void Remove(Renderer r) => renderers.Remove(r);
     internal void AddCanvas(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+    internal void AddMask(SpriteMask m) { if (!masks.Contains(m)) masks.Add(m); }
+    internal void RemoveMask(SpriteMask m) => masks.Remove(m);
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
@@ -80,11 +94,26 @@ public sealed class Drawing
         count = 0;
         foreach (var r in renderers) r.drawDepth = r.transform.position.Z;
         renderers.Sort(WorldOrder);
+        bool inLayer = false;
         foreach (var r in renderers)
-            if (!r.InCanvas) Push(r is ParticleSystem ? new DrawItem(DrawKind.Particles, r, default) : new DrawItem(DrawKind.Sprite, r, DrawPose.Of(r.transform)));
+        {
+            if (r.InCanvas) continue;
+            bool masked = masks.Count > 0 && r is SpriteRenderer { maskInteraction: SpriteMaskInteraction.VisibleOutsideMask };
+            if (masked && !inLayer) Push(new DrawItem(DrawKind.LayerBegin, r, default));
+            else if (!masked && inLayer) CloseLayer();
+            inLayer = masked;
+            Push(r is ParticleSystem ? new DrawItem(DrawKind.Particles, r, default) : new DrawItem(DrawKind.Sprite, r, DrawPose.Of(r.transform)));
+        }
+        if (inLayer) CloseLayer();
         canvases.Sort(CanvasOrder);
         foreach (var canvas in canvases) Walk(canvas.transform);
         return queue.AsSpan(0, count);
+    }
+
+    void CloseLayer()
+    {
+        foreach (var m in masks) Push(new DrawItem(DrawKind.Cut, m, DrawPose.Of(m.transform)));
+        Push(new DrawItem(DrawKind.LayerEnd, masks[^1], default));
     }
 
     void Walk(Transform t)
@@ -114,5 +143,6 @@ public sealed class Drawing
     {
         renderers.Clear();
         canvases.Clear();
+        masks.Clear();
     }
 }

@@ -23,4 +23,5 @@ public sealed class SpriteRenderer : Renderer
     public Sprite? sprite;
     public Color color = Color.white;
     public bool flipX, flipY;
+    public SpriteMaskInteraction maskInteraction;
 }
