@@ -28,12 +28,14 @@ encode() {
 
 python3 "$here/synth.py" "$tmp"
 
-for name in pour crack chop chop2 chop3 ding door sizzle bite pop whoosh click win1 win2 win3 roll sprinkle; do
+for name in pour crack chop chop2 chop3 ding door door_shut oven_ready sizzle bite pop whoosh click win1 win2 win3 roll sprinkle; do
   encode "$tmp/$name.wav" "$name" -3
 done
 # A pure tone sounds far louder than noisy effects at the same peak; keep the beep in line.
 encode "$tmp/beep.wav" beep -8
 encode "$tmp/music.wav" music -6
+# The oven hums under everything else while it bakes.
+encode "$tmp/oven_hum.wav" oven_hum -12
 
 # Speech: cheerful high voice, trimmed, with a small room so it sounds less dry.
 say() {  # say TEXT FILE [espeak args...]

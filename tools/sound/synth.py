@@ -510,11 +510,55 @@ def music():
     return lp.run(buf + buf)[len(buf):]
 
 
+def door_shut():
+    # Oven door shutting: a quick slide, a firm thud and the latch clicking home.
+    rng = random.Random(313)
+    out = silence(0.6)
+    slide = fade(filt(band(noise(rng, 0.18), 600, 2500), "lp", 2500), 0.05, 0.06)
+    mix_into(out, 0.0, scale_to_peak(slide, 0.2), 1.0)
+    mix_into(out, 0.17, glide_sine(120, 55, 0.05, 0.4, 0.12), 1.0)
+    mix_into(out, 0.17, filt(burst(rng, 0.04, 0.008), "lp", 1800), 0.6)
+    mix_into(out, 0.24, filt(burst(rng, 0.01, 0.002), "bp", 3500, 2), 0.5)
+    mix_into(out, 0.24, partials(880, [(1, 1, 0.03), (2.4, 0.5, 0.02)], 0.1), 0.2)
+    return fade(out, 0, 0.1)
+
+
+def oven_hum():
+    # Baking: a warm low hum of the fan with soft crackles; a 2 s loop without a seam.
+    rng = random.Random(414)
+    dur = 2.0
+    n = int(dur * SR)
+    out = [0.0] * n
+    for i in range(n):
+        t = i / SR
+        # Whole cycles in the loop's length, so the hum meets itself at the seam.
+        out[i] = 0.22 * math.sin(TAU * 110 * t) + 0.1 * math.sin(TAU * 220 * t + 0.7) + 0.05 * math.sin(TAU * 55 * t)
+        out[i] *= 0.85 + 0.15 * math.sin(TAU * 1.5 * t)
+    air = filt(band(noise(rng, dur), 300, 1800), "lp", 1800)
+    for i in range(n):
+        out[i] += 0.08 * air[i] * (0.5 - 0.5 * math.cos(TAU * i / n))
+    t = 0.05
+    while t < dur - 0.05:
+        pop = filt(burst(rng, 0.006, 0.0015), "bp", rng.uniform(1200, 4000), 1.5)
+        mix_into(out, t, pop, rng.uniform(0.1, 0.3), wrap=True)
+        t += rng.expovariate(9)
+    return scale_to_peak(out, 0.8)
+
+
+def oven_ready():
+    # The oven's timer: two bright dings, the second a little higher.
+    out = silence(1.6)
+    spec = [(1, 1.0, 0.7), (1.003, 0.5, 0.7), (2.0, 0.3, 0.4), (2.76, 0.2, 0.3)]
+    mix_into(out, 0.0, partials(1319, spec, 1.0, 0.001), 0.8)
+    mix_into(out, 0.28, partials(1760, spec, 1.2, 0.001), 0.8)
+    return fade(out, 0, 0.2)
+
+
 SOUNDS = {
     "pour": pour, "crack": crack,
     "chop": lambda: chop(11, 210, 2600), "chop2": lambda: chop(12, 245, 3100), "chop3": lambda: chop(13, 185, 2200),
     "beep": beep, "ding": ding, "door": door, "sizzle": sizzle, "bite": bite, "pop": pop, "whoosh": whoosh,
-    "applause": applause, "click": click, "win1": win1, "win2": win2, "win3": win3, "music": music,
+    "applause": applause, "click": click, "door_shut": door_shut, "oven_hum": oven_hum, "oven_ready": oven_ready, "win1": win1, "win2": win2, "win3": win3, "music": music,
     "roll": roll, "sprinkle": sprinkle,
 }
 
