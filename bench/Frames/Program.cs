@@ -16,23 +16,28 @@ const float Frame = 1f / 60f;
 var settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), null);
 var assets = new FolderAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
 
-var scenarios = new (string Name, Action<GameEngine> Prepare, bool Holds)[]
+var scenarios = new (string Name, Action<GameEngine> Prepare, bool Holds, int Frames)[]
 {
-    ("Shopping_Vegetables, an item held over the shelf", HoldShelfItem, true),
-    ("Shopping_Vegetables, cart full, a cart item held", e => { FillCart(e); HoldFirstInCart(e); }, true),
-    ("Shopping_Vegetables, one scanned, hint on the next", e => { FillCart(e); Scan(e, 1); }, false),
-    ("Shopping_Vegetables, all scanned, next pulsing", e => { FillCart(e); Scan(e, 5); }, false),
-    ("Vegetable_Cutting, the knife held mid-stroke", HoldKnife, true),
-    ("Vegetable_Cutting, cut, well-done panel", CutAll, false),
-    ("Roller, the pin rolled over the dough", RollDough, true),
-    ("Oven_Scene, a bowl held over the table", HoldBowl, true),
-    ("Oven_Scene, 300 pieces on the pizza", e => PlacePieces(e, 300), false),
+    ("Shopping_Vegetables, an item held over the shelf", HoldShelfItem, true, Measured),
+    ("Shopping_Vegetables, cart full, a cart item held", e => { FillCart(e); HoldFirstInCart(e); }, true, Measured),
+    ("Shopping_Vegetables, one scanned, hint on the next", e => { FillCart(e); Scan(e, 1); }, false, Measured),
+    ("Shopping_Vegetables, all scanned, next pulsing", e => { FillCart(e); Scan(e, 5); }, false, Measured),
+    ("Vegetable_Cutting, the knife held mid-stroke", HoldKnife, true, Measured),
+    ("Vegetable_Cutting, cut, well-done panel", CutAll, false, Measured),
+    ("Roller, the pin rolled over the dough", RollDough, true, Measured),
+    ("Oven_Scene, a bowl held over the table", HoldBowl, true, Measured),
+    ("Oven_Scene, 300 pieces on the pizza", e => PlacePieces(e, 300), false, Measured),
+    ("OvenScene, the pizza held over the open oven", HoldPizzaAtOven, true, Measured),
+    // Baking lasts 10 s: 400 frames after the warm-up end before the timer rings.
+    ("OvenScene, baking: bar filling, looks fading", Bake, false, 400),
+    ("OvenScene, out on the tray, next pulsing", TakeOut, false, Measured),
+    ("Eating, 18 bites taken", e => Eat(e, 18), false, Measured),
 };
 
 bool clean = true;
 var work = new long[Measured];
 Console.WriteLine($"{"scene and state",-52} {"bytes/frame",12} {"gen-0",6} {"work p99 ms",12}");
-foreach (var (name, prepare, holds) in scenarios)
+foreach (var (name, prepare, holds, frames) in scenarios)
 {
     ProcessState.Reset();
     var engine = new GameEngine(new EngineServices(BuildList.Create(settings), assets, new MemoryPreferenceStore(),
@@ -42,7 +47,7 @@ foreach (var (name, prepare, holds) in scenarios)
 
     int gen0 = GC.CollectionCount(0);
     long before = GC.GetAllocatedBytesForCurrentThread();
-    for (int i = 0; i < Measured; i++)
+    for (int i = 0; i < frames; i++)
     {
         long start = Stopwatch.GetTimestamp();
         Frame1(engine, WarmUp + i);
@@ -52,9 +57,9 @@ foreach (var (name, prepare, holds) in scenarios)
     gen0 = GC.CollectionCount(0) - gen0;
 
     if (holds && engine.PointerTarget == null) throw new InvalidOperationException($"{name}: nothing is held any more.");
-    Array.Sort(work);
-    double p99 = work[Measured * 99 / 100] * 1000.0 / Stopwatch.Frequency;
-    Console.WriteLine($"{name,-52} {bytes / (double)Measured,12:0.##} {gen0,6} {p99,12:0.000}");
+    Array.Sort(work, 0, frames);
+    double p99 = work[frames * 99 / 100] * 1000.0 / Stopwatch.Frequency;
+    Console.WriteLine($"{name,-52} {bytes / (double)frames,12:0.##} {gen0,6} {p99,12:0.000}");
     clean &= bytes == 0 && gen0 == 0;
 }
 return clean ? 0 : 1;
@@ -217,3 +222,65 @@ static void PlacePieces(GameEngine engine, int pieces)
     if (placed != pieces) throw new InvalidOperationException($"{placed} pieces placed, not {pieces}.");
     Run(engine, 2f);
 }
+
+// The topped pizza as the assembly stage hands it on: a kept-alive holder, the base tagged "bowl",
+// twenty pieces with their baked pictures.
+static void OpenWithPizza(GameEngine engine, string scene)
+{
+    engine.Scenes.LoadScene(MainMenuScene.Name);
+    engine.Step(0);
+    var holder = engine.CreateObject("PizzaHolder");
+    holder.AddComponent<Dont_destroyTamzoPizza>();
+    var pizzaBase = engine.CreateObject("PizzaBase", holder.transform);
+    pizzaBase.tag = Tags.Bowl;
+    pizzaBase.AddComponent<SpriteRenderer>().sprite = engine.Assets.Sprite("OvenScene/pizza_raw");
+    for (int i = 0; i < 20; i++)
+    {
+        var piece = engine.CreateObject("Piece", pizzaBase.transform);
+        piece.transform.localPosition = new Vector3(MathF.Cos(i * 2.4f), MathF.Sin(i * 2.4f), 0) * (0.3f + i * 0.08f);
+        piece.AddComponent<SpriteRenderer>().sprite = engine.Assets.Sprite("Shopping_Vegetables/tomato");
+        piece.AddComponent<GeneratedItemTamzoPizza>().cookedSprite = engine.Assets.Sprite("Vegetable_Cutting/tomato_slice");
+    }
+    Open(engine, scene);
+}
+
+static void HoldPizzaAtOven(GameEngine engine)
+{
+    OpenWithPizza(engine, OvenScene.Name);
+    Named(engine, "OnButton").Require<Button>().Click();
+    Run(engine, 1.2f);
+    var pizza = Named(engine, "PizzaToBake").transform.position;
+    PressAndPull(engine, pizza, pizza + new Vector3(2f, 0.5f, 0));
+}
+
+static void Bake(GameEngine engine)
+{
+    HoldPizzaAtOven(engine);
+    PressAndPull(engine, Named(engine, "PizzaToBake").transform.position, Named(engine, "OvenMouth").transform.position);
+    Release(engine, 1.1f);
+    if (!Named(engine, "BakeBar").activeSelf) throw new InvalidOperationException("The pizza did not go in.");
+}
+
+static void TakeOut(GameEngine engine)
+{
+    Bake(engine);
+    Run(engine, 10f);
+    Named(engine, "OffButton").Require<Button>().Click();
+    Run(engine, 3f);
+    if (!Named(engine, "NextCorner").activeSelf) throw new InvalidOperationException("The pizza did not come out.");
+}
+
+static void Eat(GameEngine engine, int bites)
+{
+    OpenWithPizza(engine, EatingScene.Name);
+    var pizza = Named(engine, "Pizza").transform.position;
+    for (int i = 0; i < bites; i++)
+    {
+        var at = Screen(engine, pizza + new Vector3(MathF.Cos(i * 2.4f), MathF.Sin(i * 2.4f), 0) * (0.4f + i * 0.1f));
+        engine.Input.PressPointer(at);
+        engine.Step(Frame);
+        engine.Input.ReleasePointer(at);
+        Run(engine, 0.3f);
+    }
+}
+

@@ -31,10 +31,15 @@ public sealed class LoadingScript : Component, IAwake
         if (isDestroye) DestroyCarried(Engine);
     }
 
-    /// <summary>The load happens at the end of the frame, so the carried pizza can still be found here.</summary>
+    /// <summary>
+    /// The load happens at the end of the frame, so the carried pizza can still be found here. Its
+    /// holder goes too: left alive (empty, or still holding the pizza), it would turn the next
+    /// round's holder away.
+    /// </summary>
     internal static void DestroyCarried(GameEngine engine)
     {
         var bowl = engine.FindWithTag(Tags.Bowl);
         if (bowl != null) engine.Destroy(bowl);
+        if (Dont_destroyTamzoPizza.ins is { IsDestroyed: false } holder) engine.Destroy(holder.gameObject);
     }
 }

@@ -14,7 +14,7 @@ public static class CarriedPizza
     public static readonly Color Toasted = new(1f, 0.84f, 0.64f);
 
     /// <summary>The holder of the carried pizza (the base's parent), or null when none was carried.</summary>
-    public static GameObject? Find(GameEngine engine) => engine.FindWithTag("bowl")?.transform.parent?.gameObject;
+    public static GameObject? Find(GameEngine engine) => engine.FindWithTag(Tags.Bowl)?.transform.parent?.gameObject;
 
     /// <summary>Puts the pizza on the spot: centred, at its own size, flat.</summary>
     public static void PlaceUnder(GameObject pizza, Transform spot)
@@ -26,15 +26,8 @@ public static class CarriedPizza
         t.eulerAngles = Vector3.Zero;
     }
 
-    /// <summary>
-    /// Keeps the pizza alive into the next scene, as a root object. Presses and contacts of the
-    /// stage it came from stay behind: its colliders are switched off.
-    /// </summary>
-    public static void Carry(GameObject pizza)
-    {
-        pizza.Engine.DontDestroyOnLoad(pizza);
-        foreach (var c in Below<Collider2D>(pizza)) c.enabled = false;
-    }
+    /// <summary>Keeps the pizza alive into the next scene, as a root object.</summary>
+    public static void Carry(GameObject pizza) => pizza.Engine.DontDestroyOnLoad(pizza);
 
     /// <summary>The baked look: each piece takes its baked picture, the base and its layers brown.</summary>
     public static void Bake(GameObject pizza)

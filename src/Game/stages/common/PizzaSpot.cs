@@ -1,11 +1,14 @@
+using System.Numerics;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Stages;
 
 /// <summary>
 /// A place where the child's pizza sits. While none is there, the spot's own picture stands in;
-/// once a pizza is put under it, that picture hides, and the pizza's sprites take the spot's alpha
-/// (they fade with it) and, when <see cref="bitten"/>, let masks cut bites out of them.
+/// once a pizza is put under it, that picture hides, the spot takes the size at which the pizza's
+/// base shows as wide as the picture did, and the pizza's sprites take the spot's alpha (they fade
+/// with it) and, when <see cref="bitten"/>, let masks cut bites out of them. Presses on the pizza
+/// belong to the spot's scene: the colliders it brought from the toppings stage are switched off.
 /// </summary>
 public sealed class PizzaSpot : Component, IAwake, IStart, IUpdate
 {
@@ -14,10 +17,15 @@ public sealed class PizzaSpot : Component, IAwake, IStart, IUpdate
     public bool bitten;
 
     SpriteRenderer own = null!;
+    Vector3 size;
     readonly List<SpriteRenderer> layers = [];
     int children = -1;
 
-    public void Awake() => own = gameObject.Require<SpriteRenderer>();
+    public void Awake()
+    {
+        own = gameObject.Require<SpriteRenderer>();
+        size = transform.localScale;
+    }
 
     public void Start()
     {
@@ -41,9 +49,29 @@ public sealed class PizzaSpot : Component, IAwake, IStart, IUpdate
     {
         children = transform.childCount;
         layers.Clear();
-        for (int i = 0; i < children; i++) CarriedPizza.Below(transform.GetChild(i).gameObject, layers);
-        own.enabled = children == 0;
+        for (int i = 0; i < children; i++)
+        {
+            var pizza = transform.GetChild(i).gameObject;
+            CarriedPizza.Below(pizza, layers);
+            foreach (var c in CarriedPizza.Below<Collider2D>(pizza)) c.enabled = false;
+        }
+        own.enabled = layers.Count == 0;
+        transform.localScale = layers.Count == 0 ? size : Fitted(layers[0]);
         if (bitten)
             foreach (var r in layers) r.maskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
+    }
+
+    /// <summary>
+    /// The pizza's first sprite is its base: it is centred on the spot, and the spot takes the size
+    /// that shows it as wide as the stand-in picture.
+    /// </summary>
+    Vector3 Fitted(SpriteRenderer pizzaBase)
+    {
+        var holder = transform.GetChild(0);
+        var b = pizzaBase.transform;
+        if (b.parent == holder) b.localPosition = new Vector3(0, 0, b.localPosition.Z);
+        float width = (pizzaBase.sprite?.WorldSize.X ?? 0) * MathF.Abs(b.lossyScale.X / transform.lossyScale.X);
+        if (own.sprite is not { } standIn || width <= 0) return size;
+        return size * (standIn.WorldSize.X / width);
     }
 }

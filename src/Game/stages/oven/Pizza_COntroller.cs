@@ -1,4 +1,5 @@
 using System.Numerics;
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Stages;
@@ -30,7 +31,7 @@ public sealed class Pizza_COntroller : Component, IStart, ITriggerHandler2D
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.gameObject.tag != "Player") return;
+        if (other.gameObject.tag != Tags.Player) return;
         var oven = Oven_Handler.instance!;
         beforeoven!.SetActive(true);
         afterOven!.SetActive(true);
