@@ -273,7 +273,7 @@ static void TakeOut(GameEngine engine)
 static void Eat(GameEngine engine, int bites)
 {
     OpenWithPizza(engine, EatingScene.Name);
-    var pizza = Named(engine, "Pizza").transform.position;
+    var pizza = Named(engine, "TablePizza").transform.position;
     for (int i = 0; i < bites; i++)
     {
         var at = Screen(engine, pizza + new Vector3(MathF.Cos(i * 2.4f), MathF.Sin(i * 2.4f), 0) * (0.4f + i * 0.1f));

@@ -15,13 +15,10 @@ public static class BuildList
         scenes[BuildIndex.Shopping] = new(ShoppingScene.Name, ShoppingScene.Build);
         scenes[BuildIndex.Cutting] = new(CuttingScene.Name, CuttingScene.Build);
         scenes[BuildIndex.Home] = MainMenuScene.Definition(settings.Links);
-<<<<<<< HEAD
         scenes[BuildIndex.Roller] = new(RollerScene.Name, RollerScene.Build);
         scenes[BuildIndex.Assembly] = new(AssemblyScene.Name, AssemblyScene.Build);
-=======
         scenes[BuildIndex.Oven] = new(OvenScene.Name, OvenScene.Build);
         scenes[BuildIndex.Eating] = new(EatingScene.Name, EatingScene.Build);
->>>>>>> 1de8f54 (Oven and table scenes: the child's pizza bakes behind glass, comes out browned onto the tray and is eaten bite by bite; a home button drops the pizza's holder too)
         return scenes;
     }
 }

@@ -25,11 +25,11 @@ public sealed partial class ScriptedPlayer
         surface.Wait(0.5f);
         surface.Shot("table");
         int bites = 0;
-        while (surface.Look(e => Named(e, "Pizza").Require<tap_toeatScript>().maskcount < tap_toeatScript.Bites) && bites < BitePlaces.Length)
+        while (surface.Look(e => Named(e, "TablePizza").Require<tap_toeatScript>().maskcount < tap_toeatScript.Bites) && bites < BitePlaces.Length)
         {
             var at = surface.Look(e =>
             {
-                var pizza = Named(e, "Pizza").transform;
+                var pizza = Named(e, "TablePizza").transform;
                 float radius = 2.3f * pizza.lossyScale.X;
                 return ScreenOf(e, pizza.position + new Vector3(BitePlaces[bites] * radius, 0));
             });

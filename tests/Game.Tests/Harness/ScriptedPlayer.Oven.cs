@@ -41,7 +41,7 @@ public sealed partial class ScriptedPlayer
         return baked;
     }
 
-    /// <summary>The placed pieces below the object that show their baked picture.</summary>
+    /// <summary>The placed pieces below the object (the base aside) that show their baked picture.</summary>
     public static int BakedPieces(GameObject pizza)
-        => CarriedPizza.Below<GeneratedItemTamzoPizza>(pizza).Count(p => p.spriteRenderer!.sprite == p.cookedSprite);
+        => CarriedPizza.Below<GeneratedItemTamzoPizza>(pizza).Count(p => p.gameObject.tag != Tags.Bowl && p.spriteRenderer!.sprite == p.cookedSprite);
 }

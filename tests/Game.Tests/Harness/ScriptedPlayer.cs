@@ -91,13 +91,17 @@ public sealed partial class ScriptedPlayer
     [
         (ShoppingScene.Name, () => PlayShopping()),
         (CuttingScene.Name, () => PlayCutting(Vegetable)),
+        (OvenScene.Name, () => PlayOven()),
+        (EatingScene.Name, () => PlayEating()),
     ];
 
     /// <summary>Every stage in turn, from the first stage to home; returns what each counted, by scene name.</summary>
     public Dictionary<string, int> PlayRound()
     {
         var counted = new Dictionary<string, int>();
-        foreach (var (scene, play) in Stages) counted[scene] = play();
+        // A stage whose way in is not built yet (an earlier stage still leads home) is not reached.
+        foreach (var (scene, play) in Stages)
+            if (Scene == scene) counted[scene] = play();
         ExpectScene(MainMenuScene.Name);
         surface.Wait(0.3f);
         surface.Shot("home");

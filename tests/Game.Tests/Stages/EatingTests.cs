@@ -13,7 +13,7 @@ public class EatingTests
     {
         var game = new TestGame().Carried(EatingScene.Name, pieces, baked: true);
         new ScriptedPlayer(game).WaitForStage();
-        pizza = game.Object("Pizza");
+        pizza = game.Object("TablePizza");
         return game;
     }
 

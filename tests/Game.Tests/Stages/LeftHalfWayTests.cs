@@ -31,7 +31,7 @@ public class LeftHalfWayTests
         else if (after > 3f)
         {
             player.WaitForStage();
-            for (int i = 0; i < 5; i++) game.Tap(game.ScreenOf(game.Object("Pizza")));
+            for (int i = 0; i < 5; i++) game.Tap(game.ScreenOf(game.Object("TablePizza")));
         }
         game.Run(Math.Max(0, after - (float)game.Engine.Time.time));
 

@@ -10,23 +10,14 @@ namespace TamzoPizza.Game.Tests.Stages;
 
 public class StageSceneTests
 {
-<<<<<<< HEAD
-    public static TheoryData<string> Stages => [ShoppingScene.Name, CuttingScene.Name, RollerScene.Name, AssemblyScene.Name];
-    /// <summary>The stages whose next buttons load by a name in the scene (the others call their own next operation).</summary>
-    public static TheoryData<string> NamedNextStages => [ShoppingScene.Name, CuttingScene.Name];
+    public static TheoryData<string> Stages => [ShoppingScene.Name, CuttingScene.Name, RollerScene.Name, AssemblyScene.Name, OvenScene.Name, EatingScene.Name];
+    /// <summary>The stages whose next buttons load by a name in the scene (the others call their own next operation; the meal goes home by itself).</summary>
+    public static TheoryData<string> NamedNextStages => [ShoppingScene.Name, CuttingScene.Name, OvenScene.Name];
 
     // Fields that the stage fills in as it plays.
     static readonly HashSet<string> SetWhilePlaying = ["Purchased_Item.go", "SHoppingItem_Trigger.ObjectMove", "SHoppingItem_Trigger.Shop_Item",
-        "topping_placingTamzoPizza.active_object", "topping_placingTamzoPizza.prefab_list", "topping_placingTamzoPizza.tempGeneratedItem"];
-=======
-    public static TheoryData<string> Stages => [ShoppingScene.Name, CuttingScene.Name, OvenScene.Name, EatingScene.Name];
-    /// <summary>The stages that lead on by a button (the meal ends the round by itself, going home).</summary>
-    public static TheoryData<string> StagesWithNextButtons => [ShoppingScene.Name, CuttingScene.Name, OvenScene.Name];
-
-    // Fields that the stage fills in as it plays.
-    static readonly HashSet<string> SetWhilePlaying = ["Purchased_Item.go", "SHoppingItem_Trigger.ObjectMove", "SHoppingItem_Trigger.Shop_Item",
+        "topping_placingTamzoPizza.active_object", "topping_placingTamzoPizza.prefab_list", "topping_placingTamzoPizza.tempGeneratedItem",
         "Pizza_COntroller.piza_shape", "tap_toeatScript.active_object"];
->>>>>>> 1de8f54 (Oven and table scenes: the child's pizza bakes behind glass, comes out browned onto the tray and is eaten bite by bite; a home button drops the pizza's holder too)
 
     static TestGame Uncovered(string scene)
     {
@@ -108,11 +99,7 @@ public class StageSceneTests
     }
 
     [Theory]
-<<<<<<< HEAD
     [MemberData(nameof(NamedNextStages))]
-=======
-    [MemberData(nameof(StagesWithNextButtons))]
->>>>>>> 1de8f54 (Oven and table scenes: the child's pizza bakes behind glass, comes out browned onto the tray and is eaten bite by bite; a home button drops the pizza's holder too)
     public void Every_scene_the_stage_buttons_load_is_in_the_build(string scene)
     {
         var game = Uncovered(scene);

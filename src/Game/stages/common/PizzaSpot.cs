@@ -54,6 +54,7 @@ public sealed class PizzaSpot : Component, IAwake, IStart, IUpdate
             var pizza = transform.GetChild(i).gameObject;
             CarriedPizza.Below(pizza, layers);
             foreach (var c in CarriedPizza.Below<Collider2D>(pizza)) c.enabled = false;
+            foreach (var c in CarriedPizza.Below<BoxCollider>(pizza)) c.enabled = false;
         }
         own.enabled = layers.Count == 0;
         transform.localScale = layers.Count == 0 ? size : Fitted(layers[0]);
