@@ -5,8 +5,8 @@ namespace TamzoPizza.Game.Tests.Robustness;
 
 public class RandomInputTests
 {
-    // 20,000 events a seed keeps the suite quick; bench/Robustness runs the full 100,000.
-    const int Events = 20_000;
+    // 30,000 events a seed keeps the suite quick and lets every scene have its turn; bench/Robustness runs the full 100,000.
+    const int Events = 30_000;
 
     [Theory]
     [InlineData(1)]
