@@ -71,7 +71,7 @@ public static partial class MainMenuScene
             .Bind(play.Require<Loading_Scene>(), nameof(Loading_Scene.Loading_SceneManage));
 
         var hand = group.UiImage("PlayHand", "common/hand", 200, -330).Turned(20)
-            .Add<TweenMoveHelper>(t => { t.EndPoint = new Vector3(1.55f, -2.75f, 0); t.time = 0.5f; t.EaseType = EaseType.easeInOutSine; t.loopType = LoopType.pingPong; });
+            .Add<TweenMoveHelper>(t => { t.EndPoint = SceneKit.CanvasToWorld(167.4f, -297f); t.time = 0.5f; t.EaseType = EaseType.easeInOutSine; t.loopType = LoopType.pingPong; });
         hand.Require<Image>().raycastTarget = false;
         return group;
     }

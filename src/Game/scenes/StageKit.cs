@@ -99,21 +99,42 @@ public static class StageKit
     /// <summary>A next button that loads <paramref name="scene"/>, at (x, y) canvas pixels of its parent.</summary>
     public static GameObject NextButton(this GameObject parent, string name, float x, float y, string scene, float pulse = 1.1f)
     {
-        var button = parent.UiImage(name, "common/btn_next", x, y)
-            .Add<Loading_Scene>(l => l.SceneString = scene)
-            .Add<NoseEffect>(n => { n._x = pulse; n._y = pulse; });
-        button.With<Button>().Bind(button.Require<Loading_Scene>(), nameof(Loading_Scene.Loading_SceneManage));
+        var button = parent.UiImage(name, "common/btn_next", x, y).Add<Loading_Scene>(l => l.SceneString = scene);
+        return Pulsing(button, pulse, button.Require<Loading_Scene>(), nameof(Loading_Scene.Loading_SceneManage));
+    }
+
+    /// <summary>A next button bound to a stage component's own next operation (one that loads the next scene itself).</summary>
+    public static GameObject NextButton(this GameObject parent, string name, float x, float y, Component target, string operation, float pulse = 1.1f)
+        => Pulsing(parent.UiImage(name, "common/btn_next", x, y), pulse, target, operation);
+
+    static GameObject Pulsing(GameObject button, float pulse, Component target, string operation)
+    {
+        button.Add<NoseEffect>(n => { n._x = pulse; n._y = pulse; }).With<Button>().Bind(target, operation);
         return button;
     }
 
     /// <summary>
-    /// The stage's way on, hidden until the stage is done: a "NextButton" pulsing to <paramref name="pulse"/>
-    /// times its size and an arrow nudging at it from <paramref name="arrowGap"/> pixels to its left.
+    /// The stage's way on, hidden until the stage is done: a "NextButton" that loads <paramref name="scene"/>,
+    /// pulsing to <paramref name="pulse"/> times its size, and an arrow nudging at it from
+    /// <paramref name="arrowGap"/> pixels to its left.
     /// </summary>
     public static GameObject NextGroup(this GameObject ui, string name, float x, float y, string scene, float pulse = 1.1f, float arrowGap = 230)
     {
         var group = ui.Child(name).At(x, y).Inactive();
         group.NextButton("NextButton", 0, 0, scene, pulse);
+        return Nudged(group, arrowGap);
+    }
+
+    /// <summary>The same way on, its button bound to a stage component's own next operation.</summary>
+    public static GameObject NextGroup(this GameObject ui, string name, float x, float y, Component target, string operation, float pulse = 1.1f, float arrowGap = 230)
+    {
+        var group = ui.Child(name).At(x, y).Inactive();
+        group.NextButton("NextButton", 0, 0, target, operation, pulse);
+        return Nudged(group, arrowGap);
+    }
+
+    static GameObject Nudged(GameObject group, float arrowGap)
+    {
         group.UiImage("NextArrow", "common/arrow_next", -arrowGap, 0).Add<LeftArrowEffect>().Require<Image>().raycastTarget = false;
         return group;
     }
