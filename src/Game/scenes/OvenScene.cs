@@ -26,8 +26,8 @@ public static class OvenScene
     static readonly Vector2 OnAt = OvenAt + new Vector2(272f, 130f) / Sprite.PixelsPerUnit;
     static readonly Vector2 OffAt = OvenAt + new Vector2(272f, -130f) / Sprite.PixelsPerUnit;
     // The tray's board, where the raw pizza waits and the baked one comes back to (the board sits 50 pixels right of the picture's middle).
-    const float TrayY = -0.9f;
-    static readonly Vector2 Board = new(Oven_Handler.TrayX + 50f / Sprite.PixelsPerUnit, TrayY + 8f / Sprite.PixelsPerUnit);
+    const float TrayY = -0.9f, TrayScale = 0.85f;
+    static readonly Vector2 Board = new(Oven_Handler.TrayX + 50f * TrayScale / Sprite.PixelsPerUnit, TrayY + 8f * TrayScale / Sprite.PixelsPerUnit);
     const float PizzaScale = 0.75f;
     // The door slides 5 of its rail's units; at this scale that is just over its own width, into the oven's side.
     const float RailScale = 0.935f;
@@ -40,7 +40,7 @@ public static class OvenScene
     {
         var (content, ui) = e.OpenStage(Art + "bg", dropCarriedPizza: true);
 
-        var tray = content.Child("Tray").At(Oven_Handler.TrayX, TrayY).Sprite(Art + "tray", -10);
+        var tray = content.Child("Tray").At(Oven_Handler.TrayX, TrayY).Scaled(TrayScale).Sprite(Art + "tray", -10);
         content.Child("OvenInside").At(Cavity.X, Cavity.Y).Sprite(Art + "oven_back", InsideOrder);
         content.Child("Oven").At(OvenAt.X, OvenAt.Y).Sprite(Art + "oven_front", FrontOrder);
         var door = content.Child("DoorRail").At(Cavity.X, Cavity.Y).Scaled(RailScale)

@@ -32,6 +32,8 @@ public class RoundsTests
         int bakeable = CarriedPizza.Below<GeneratedItemTamzoPizza>(CarriedPizza.Find(game.Engine)!).Count(g => g.gameObject.tag != Tags.Bowl);
         Assert.True(bakeable >= pieces);
         Assert.Equal(bakeable, player.PlayOven());
+        // What goes to the table is that pizza, baked.
+        Assert.Equal(bakeable, ScriptedPlayer.BakedPieces(CarriedPizza.Find(game.Engine)!));
         Assert.Equal(19, player.PlayEating());
         AssertNothingCarried(game);
         return pieces;
