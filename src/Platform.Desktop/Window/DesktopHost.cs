@@ -139,6 +139,7 @@ public sealed class DesktopHost : IDisposable
             if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             int stepScene = engine.Scenes.ActiveIndex;
             engine.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
+            ShowCursor(engine.Device.CursorVisible);
 
             if (engine.Scenes.ActiveIndex != shownScene)
             {
@@ -193,6 +194,12 @@ public sealed class DesktopHost : IDisposable
     {
         audio.SetPaused(false);
         engine.Resume();
+    }
+
+    static void ShowCursor(bool visible)
+    {
+        if (visible == !Raylib.IsCursorHidden()) return;
+        if (visible) Raylib.ShowCursor(); else Raylib.HideCursor();
     }
 
     static ViewLayout Layout() => ViewLayout.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -15,6 +15,8 @@ public sealed class Device
 
     public bool QuitRequested { get; private set; }
     public bool Paused { get; internal set; }
+    /// <summary>Whether the system's pointer cursor shows over the window; the host applies it each frame.</summary>
+    public bool CursorVisible { get; set; } = true;
 
     public void Quit() => QuitRequested = true;
 

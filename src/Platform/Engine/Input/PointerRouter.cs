@@ -4,8 +4,8 @@ namespace TamzoPizza.Platform.Engine;
 
 /// <summary>
 /// Sends the pointer to objects. A press goes to the topmost thing under it: the user interface
-/// first (a button, a scroll view, or any graphic that blocks), then world colliders by drawing
-/// order. A pressed world object then gets a drag step every frame while the pointer is held,
+/// first (a button, a scroll view, an element with pointer handlers, or any graphic that blocks),
+/// then world colliders by drawing order. A pressed world object then gets a drag step every frame while the pointer is held,
 /// moved or not, and the release wherever the pointer is. A button clicks on a release inside it.
 /// </summary>
 sealed class PointerRouter
@@ -65,6 +65,13 @@ sealed class PointerRouter
                     scrollContentY = sr.content?.localPosition.Y ?? 0;
                     return;
                 }
+                // An element that answers the pointer itself (a spoon on the canvas) is held like a world object.
+                if (HasPointerHandler(go))
+                {
+                    Held = go;
+                    Notify(go, PointerPhase.Down);
+                    return;
+                }
             }
             return;
         }
@@ -107,6 +114,14 @@ sealed class PointerRouter
     }
 
     enum PointerPhase { Down, Drag, Up }
+
+    static bool HasPointerHandler(GameObject go)
+    {
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is IPointerHandler && !list[i].IsDestroyed && list[i].enabled) return true;
+        return false;
+    }
 
     static void Notify(GameObject go, PointerPhase phase)
     {

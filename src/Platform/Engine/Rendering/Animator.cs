@@ -35,7 +35,8 @@ public sealed class Animator : Component, IAwake, IUpdate
         if (clip == null) return;
         eventCalls = new Action[clip.events.Count];
         for (int i = 0; i < eventCalls.Length; i++) eventCalls[i] = BindEvent(clip.events[i].Operation);
-        Sample();
+        // One that starts disabled leaves its object as the scene placed it until it is switched on.
+        if (enabled) Sample();
     }
 
     Action BindEvent(string operation)

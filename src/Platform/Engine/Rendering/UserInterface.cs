@@ -78,57 +78,9 @@ public sealed class Text : Graphic
     public Text() => raycastTarget = false;
 }
 
-/// <summary>A button bound to component operations; a click is a release inside the button that was pressed.</summary>
-public sealed class Button : Component, IRemapsReferences
+/// <summary>A user-interface button: a click is a release inside the button that was pressed.</summary>
+public sealed class Button : Clickable<Button>
 {
-    readonly List<BoundCall> onClick = new();
-
-    /// <summary>A disabled button component, or one not interactable, ignores presses.</summary>
-    public bool interactable = true;
-    public bool IsPressed { get; internal set; }
-
-    public IReadOnlyList<BoundCall> Calls => onClick;
-
-    /// <summary>Binds an operation by name; a missing operation fails here, not at the click.</summary>
-    public Button Bind(Component target, string operation)
-    {
-        onClick.Add(new BoundCall(target, operation, null, MethodBinder.Bind(target, operation)));
-        return this;
-    }
-
-    public Button Bind<T>(Component target, string operation, T argument)
-    {
-        onClick.Add(new BoundCall(target, operation, argument, MethodBinder.Bind(target, operation, argument)));
-        return this;
-    }
-
-    public Button OnClick(Action action)
-    {
-        onClick.Add(new BoundCall(null, action.Method.Name, null, action));
-        return this;
-    }
-
-    public void Click()
-    {
-        for (int i = 0; i < onClick.Count; i++) onClick[i].Call();
-    }
-
-    void IRemapsReferences.Remap(ReferenceMap map)
-    {
-        for (int i = 0; i < onClick.Count; i++)
-        {
-            var call = onClick[i];
-            if (call.Target == null || map.Map(call.Target) is not Component copy || copy == call.Target) continue;
-            var action = call.Argument switch
-            {
-                null => MethodBinder.Bind(copy, call.Operation),
-                int n => MethodBinder.Bind(copy, call.Operation, n),
-                string s => MethodBinder.Bind(copy, call.Operation, s),
-                _ => throw new NotSupportedException($"Button argument of type {call.Argument.GetType().Name}."),
-            };
-            onClick[i] = call with { Target = copy, Call = action };
-        }
-    }
 }
 
 public sealed record BoundCall(Component? Target, string Operation, object? Argument, Action Call);
