@@ -28,7 +28,7 @@ encode() {
 
 python3 "$here/synth.py" "$tmp"
 
-for name in pour crack chop chop2 chop3 ding door door_shut oven_ready sizzle bite pop whoosh click win1 win2 win3 roll sprinkle; do
+for name in pour crack chop chop2 chop3 ding door door_shut oven_ready sizzle bite pop whoosh click win1 win2 win3 roll sprinkle stir shake; do
   encode "$tmp/$name.wav" "$name" -3
 done
 # A pure tone sounds far louder than noisy effects at the same peak; keep the beep in line.

@@ -552,6 +552,31 @@ def oven_ready():
     mix_into(out, 0.0, partials(1319, spec, 1.0, 0.001), 0.8)
     mix_into(out, 0.28, partials(1760, spec, 1.2, 0.001), 0.8)
     return fade(out, 0, 0.2)
+def stir():
+    # A hand mixer whirring: a buzzing motor, and the beaters ticking round the bowl nine times a second.
+    rng = random.Random(707)
+    dur = 1.5
+    motor = silence(dur)
+    for i in range(len(motor)):
+        ph = 140 * i / SR
+        motor[i] = 0.3 * 2 * (ph - math.floor(ph + 0.5))
+    motor = filt(motor, "lp", 1600)
+    scrape = band(noise(rng, dur), 700, 3200)
+    out = [m + 0.18 * n * (0.5 + 0.5 * math.sin(TAU * 9 * i / SR)) for i, (m, n) in enumerate(zip(motor, scrape))]
+    return fade(out, 0.03, 0.03)
+
+
+def shake():
+    # Salt in a shaker: three quick rattles of tiny grains.
+    rng = random.Random(808)
+    out = silence(0.75)
+    for start in (0.0, 0.25, 0.5):
+        t = 0.0
+        while t < 0.12:
+            grain = filt(burst(rng, 0.004, 0.001), "bp", rng.uniform(4000, 8000), 1.5)
+            mix_into(out, start + t, grain, rng.uniform(0.3, 1.0))
+            t += rng.expovariate(400)
+    return fade(out, 0, 0.05)
 
 
 SOUNDS = {
@@ -560,6 +585,7 @@ SOUNDS = {
     "beep": beep, "ding": ding, "door": door, "sizzle": sizzle, "bite": bite, "pop": pop, "whoosh": whoosh,
     "applause": applause, "click": click, "door_shut": door_shut, "oven_hum": oven_hum, "oven_ready": oven_ready, "win1": win1, "win2": win2, "win3": win3, "music": music,
     "roll": roll, "sprinkle": sprinkle,
+    "stir": stir, "shake": shake,
 }
 
 

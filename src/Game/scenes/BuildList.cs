@@ -14,6 +14,7 @@ public static class BuildList
         scenes[BuildIndex.Loading] = new(LoadingScene.Name, LoadingScene.Build);
         scenes[BuildIndex.Shopping] = new(ShoppingScene.Name, ShoppingScene.Build);
         scenes[BuildIndex.Cutting] = new(CuttingScene.Name, CuttingScene.Build);
+        scenes[BuildIndex.Mixing] = new(MixingScene.Name, MixingScene.Build);
         scenes[BuildIndex.Home] = MainMenuScene.Definition(settings.Links);
         scenes[BuildIndex.Roller] = new(RollerScene.Name, RollerScene.Build);
         scenes[BuildIndex.Assembly] = new(AssemblyScene.Name, AssemblyScene.Build);

@@ -15,8 +15,7 @@ namespace TamzoPizza.Game.Scenes;
 public static class CuttingScene
 {
     public const string Name = SceneNames.Cutting;
-    /// <summary>Where the next buttons lead while the mixing stage is not in this build: home.</summary>
-    public const string NextScene = SceneNames.Home;
+    public const string NextScene = SceneNames.Mixing;
 
     /// <summary>The tray's vegetables in button order; each one's name is its preference key.</summary>
     public static readonly string[] Vegetables = ["Tomato", "Onion", "Pepper", "Mushroom"];

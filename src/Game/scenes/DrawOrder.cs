@@ -10,6 +10,8 @@ public static class DrawOrder
     public const int Background = -100;
     /// <summary>Particles draw above the stage's sprites.</summary>
     public const int Particles = 300;
+    /// <summary>What pours into a bowl: over what is in it, under the bowl's front rim.</summary>
+    public const int PourStream = 35;
     /// <summary>A world hint hand: above the stage's sprites, under the particles.</summary>
     public const int HintHand = Particles - 10;
     /// <summary>A world hint hand that must show over particles and everything the child carries.</summary>

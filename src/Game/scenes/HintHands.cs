@@ -41,6 +41,29 @@ public static class HintHands
             [0, 0.3f, 1.5f, DragLength]);
     }
 
+    /// <summary>
+    /// A hand on a canvas that presses at the right of an ellipse and goes round it, over and over,
+    /// as a child stirs; the centre and the half widths are canvas pixels.
+    /// </summary>
+    public static GameObject UiStirHintHand(this GameObject canvasParent, Vector2 centre, Vector2 radius, string name = "StirHand", float tilt = 20, float size = 1)
+    {
+        var hand = canvasParent.UiImage(name, "common/hand").Inactive();
+        hand.Require<Image>().raycastTarget = false;
+        var tip = TipOffset(TipPixels * size, tilt);
+        var down = tip * Pressed;
+        const int Steps = 8;
+        const float Press = 0.2f, Round = 1.6f, Length = Press + Round + 0.2f;
+        var path = new Keyframe[Steps + 3];
+        path[0] = Key(0, centre + new Vector2(radius.X, 0) - tip * Lifted);
+        for (int i = 0; i <= Steps; i++)
+        {
+            float a = i * 2 * MathF.PI / Steps;
+            path[i + 1] = Key(Press + i * Round / Steps, centre + new Vector2(MathF.Cos(a) * radius.X, MathF.Sin(a) * radius.Y) - down);
+        }
+        path[Steps + 2] = path[0] with { Time = Length };
+        return Animated(hand, tilt, size, Length, path, [0, Press, Press + Round, Length]);
+    }
+
     static GameObject Tapping(GameObject hand, Vector2 point, float tipDistance, float tilt, float size)
     {
         var tip = TipOffset(tipDistance * size, tilt);

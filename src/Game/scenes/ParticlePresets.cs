@@ -183,6 +183,33 @@ public static class ParticlePresets
         p.sizeMax = 0.4f;
     }
 
+    /// <summary>
+    /// What falls from a container into the bowl while it pours, for as long as it shows: a narrow
+    /// stream of drops, or with <paramref name="grains"/> a wider sprinkle of small grains.
+    /// </summary>
+    public static Action<ParticleSystem> PourStream(Color color, bool grains = false) => p =>
+    {
+        p.sortingOrder = DrawOrder.PourStream;
+        p.playOnAwake = true;
+        p.loop = true;
+        p.duration = 10f;
+        p.shape = grains ? ParticleShape.Confetti : ParticleShape.Circle;
+        p.colors = [color, Color.white];
+        p.burstCount = 5;
+        p.ratePerSecond = grains ? 30 : 70;
+        p.direction = -90;
+        p.spread = grains ? 40 : 10;
+        p.speedMin = 1.5f;
+        p.speedMax = 2.5f;
+        p.gravity = -6f;
+        p.drag = 0;
+        p.emitHalfSize = new Vector2(0.1f, 0.05f);
+        p.lifetimeMin = 0.5f;
+        p.lifetimeMax = 0.6f;
+        p.sizeMin = grains ? 0.08f : 0.16f;
+        p.sizeMax = grains ? 0.12f : 0.26f;
+    };
+
     /// <summary>The intro's gentle stream of twinkles round the title.</summary>
     public static void TitleTwinkles(ParticleSystem p)
     {

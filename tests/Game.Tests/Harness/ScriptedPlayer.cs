@@ -91,6 +91,9 @@ public sealed partial class ScriptedPlayer
     [
         (ShoppingScene.Name, () => PlayShopping()),
         (CuttingScene.Name, () => PlayCutting(Vegetable)),
+        (MixingScene.Name, PlayMixing),
+        (RollerScene.Name, PlayRolling),
+        (AssemblyScene.Name, PlayAssembly),
         (OvenScene.Name, () => PlayOven()),
         (EatingScene.Name, () => PlayEating()),
     ];

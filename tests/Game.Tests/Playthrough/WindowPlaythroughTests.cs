@@ -4,18 +4,20 @@ using TamzoPizza.Game.Tests.Harness;
 namespace TamzoPizza.Game.Tests.Playthrough;
 
 /// <summary>
-/// The scripted player in a real window under Xvfb (1920 x 1080): intro, menu, shopping and
-/// cutting, played with X pointer events. The screenshots go to TAMZO_STAGE_SHOTS when it is set
+/// The scripted player in a real window under Xvfb (1920 x 1080): intro, menu, shopping, cutting
+/// and mixing, played with X pointer events. The screenshots go to TAMZO_STAGE_SHOTS when it is set
 /// (to look at), to a folder that is removed afterwards otherwise.
 /// </summary>
 public class WindowPlaythroughTests
 {
     static readonly string[] Phases =
         ["intro", "menu", "shop-start", "shop-first-in-cart", "shop-cart-full", "shop-first-scan", "shop-next-hint", "shop-done",
-         "cut-tray", "cut-board", "cut-first-slice", "cut-last-slice", "cut-done", "home"];
+         "cut-tray", "cut-board", "cut-first-slice", "cut-last-slice", "cut-done",
+         "mix-start", "mix-water-pouring", "mix-eggs", "mix-egg-crack", "mix-dry", "mix-flour-pouring", "mix-stove-hint", "mix-stove-lit",
+         "mix-stirring", "mix-mixer-hint", "mix-mixing", "mix-done", "home"];
 
     [Fact]
-    public void The_scripted_player_plays_both_stages_in_a_real_window()
+    public void The_scripted_player_plays_the_stages_in_a_real_window()
     {
         if (WindowPlay.Unavailable() is { } reason) Assert.Skip(reason);
 
@@ -31,6 +33,7 @@ public class WindowPlaythroughTests
             Assert.Contains(WindowPlay.MarkPrefix + "scans 5", output);
             Assert.Contains(WindowPlay.MarkPrefix + "strokes 4", output);
             Assert.Contains(WindowPlay.MarkPrefix + "key Tomato 1", output);
+            Assert.Contains(WindowPlay.MarkPrefix + "taken 7", output);
             Assert.Contains(WindowPlay.MarkPrefix + "done", output);
             Assert.Contains("log: Cuttting Complete", output);
             var files = Directory.GetFiles(shots, "*.png").Select(Path.GetFileNameWithoutExtension).Order().ToArray();
@@ -59,6 +62,7 @@ public class WindowPlaythroughTests
             var counted = play.PlayRound();
             Console.WriteLine($"{WindowPlay.MarkPrefix}scans {counted[ShoppingScene.Name]}");
             Console.WriteLine($"{WindowPlay.MarkPrefix}strokes {counted[CuttingScene.Name]}");
+            Console.WriteLine($"{WindowPlay.MarkPrefix}taken {counted[MixingScene.Name]}");
             Console.WriteLine($"{WindowPlay.MarkPrefix}key Tomato {surface.Look(e => e.Prefs.GetInt("Tomato"))}");
             Console.WriteLine($"{WindowPlay.MarkPrefix}shots {surface.Shots}");
         }));

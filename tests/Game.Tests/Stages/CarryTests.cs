@@ -59,14 +59,16 @@ public class CarryTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Released_where_no_receiver_took_it_the_item_is_back_where_it_was_pressed_with_its_depth_and_order(Kind kind)
+    public void Released_where_no_receiver_took_it_the_item_is_back_where_it_was_pressed_with_its_depth_and_order_and_the_cursor_shows(Kind kind)
     {
         var (game, item, receiver) = Open(kind);
         var local = item.transform.localPosition;
         var world = item.transform.position;
+        game.Engine.Device.CursorVisible = false;
 
         game.Drag(game.ScreenOf(item), game.ScreenOf(new Vector3(-3, -3, 0)));
 
+        Assert.True(game.Engine.Device.CursorVisible, "the release shows the cursor");
         Assert.Equal(0, receiver.taken);
         if (kind == Kind.Selected_Item) Assert.Equal(local, item.transform.localPosition);
         Near(world, item.transform.position);

@@ -19,6 +19,7 @@ public sealed class Drag : PointerCarrier
 
     protected override void Release()
     {
+        ShowCursor();
         transform.position = GameManager.Instance.is_old_position;
         RaiseUp();
     }

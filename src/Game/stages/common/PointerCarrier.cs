@@ -45,11 +45,19 @@ public abstract class PointerCarrier : Component, IPointerHandler
 
     public void OnPointerDrag()
     {
-        if (!held) return;
+        if (held) Move();
+    }
+
+    /// <summary>A drag frame: by default the item follows the finger, lifted above it.</summary>
+    protected virtual void Move()
+    {
         transform.position = PointerWorld + offset;
         Lift();
         RaiseMove();
     }
+
+    /// <summary>A carried item let go: the system's cursor shows again.</summary>
+    protected void ShowCursor() => Engine.Device.CursorVisible = true;
 
     public void OnPointerUp()
     {

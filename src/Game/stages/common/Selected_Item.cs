@@ -29,6 +29,7 @@ public sealed class Selected_Item : PointerCarrier, IStart
 
     protected override void Release()
     {
+        ShowCursor();
         transform.localPosition = GameManager.Instance.is_old_position;
         RaiseUp();
         Sprite.sortingOrder = id;
