@@ -24,6 +24,10 @@ var scenarios = new (string Name, Action<GameEngine> Prepare, bool Holds, int Fr
     ("Shopping_Vegetables, all scanned, next pulsing", e => { FillCart(e); Scan(e, 5); }, false, Measured),
     ("Vegetable_Cutting, the knife held mid-stroke", HoldKnife, true, Measured),
     ("Vegetable_Cutting, cut, well-done panel", CutAll, false, Measured),
+    ("Mixing, the water jug held over the counter", HoldJug, true, Measured),
+    ("Mixing, the eggs waiting with their hint", e => { OpenMixing(e); PourLiquids(e); }, false, Measured),
+    ("Mixing, the flame lit, the spoon waiting", LightStove, false, Measured),
+    ("Mixing, the dough made, next pulsing", MakeDough, false, Measured),
     ("Roller, the pin rolled over the dough", RollDough, true, Measured),
     ("Oven_Scene, a bowl held over the table", HoldBowl, true, Measured),
     ("Oven_Scene, 300 pieces on the pizza", e => PlacePieces(e, 300), false, Measured),
@@ -284,3 +288,49 @@ static void Eat(GameEngine engine, int bites)
     }
 }
 
+
+static void OpenMixing(GameEngine engine) => Open(engine, MixingScene.Name);
+
+static void HoldJug(GameEngine engine)
+{
+    OpenMixing(engine);
+    var jug = Named(engine, "Water");
+    PressAndPull(engine, jug.transform.position, jug.transform.position + new Vector3(1.5f, 0.5f, 0));
+}
+
+// Carries the ingredient over the bowl and lets go, then waits for its pour or crack.
+static void PourIn(GameEngine engine, string name, float wait)
+{
+    var top = Named(engine, "bowl").transform.TransformPoint(new Vector3(0, 1.9f, 0));
+    PressAndPull(engine, Named(engine, name).transform.position, top - new Vector3(0, 0.8f, 0));
+    Release(engine, wait);
+}
+
+static void PourLiquids(GameEngine engine)
+{
+    PourIn(engine, "Water", 5f);
+    PourIn(engine, "Cream", 5f);
+    if (!Named(engine, "EggCourse").activeSelf) throw new InvalidOperationException("The eggs did not show.");
+}
+
+static void LightStove(GameEngine engine)
+{
+    OpenMixing(engine);
+    PourLiquids(engine);
+    foreach (var name in (string[])["Egg1", "Egg2"]) PourIn(engine, name, 3.5f);
+    foreach (var name in (string[])["Flour", "Salt", "Oil"]) PourIn(engine, name, 3.5f);
+    Named(engine, "StoveSwitch").Require<SpriteButton>().Click();
+    Run(engine, 1f);
+    if (!Named(engine, "spone").activeSelf) throw new InvalidOperationException("The stove did not light.");
+}
+
+static void MakeDough(GameEngine engine)
+{
+    LightStove(engine);
+    var spoon = Named(engine, "spone").transform.position;
+    PressAndPull(engine, spoon, spoon + new Vector3(-1.5f, 0.3f, 0));
+    Run(engine, 3f);
+    Release(engine, 1f);
+    PourIn(engine, "Mixer", 4f);
+    if (!Named(engine, "NextGroup").activeSelf) throw new InvalidOperationException("The dough was not made.");
+}
