@@ -1,3 +1,4 @@
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Stages;
 using TamzoPizza.Game.Tests.Harness;
@@ -39,4 +40,27 @@ public class PlaythroughTests
         Assert.InRange(game.Log.IndexOf("Cuttting Complete"), cut, game.Log.Count);
         Assert.Single(game.Log, "Cuttting Complete");
     }
+
+    [Fact]
+    public void Three_rounds_from_the_intro_in_one_process_each_through_every_stage_the_game_leads_to()
+    {
+        var game = new TestGame().Open();
+        var player = new ScriptedPlayer(game);
+        player.PlayIntro();
+        player.PassLoading();
+
+        var rounds = new List<Dictionary<string, int>>();
+        for (int round = 0; round < 3; round++)
+        {
+            player.PlayMenu();
+            rounds.Add(player.PlayRound());
+            Assert.Equal(MainMenuScene.Name, game.Scene);
+        }
+
+        Assert.All(rounds, r => Assert.Equal(rounds[0], r));
+        Assert.Equal(5, rounds[2]["Shopping_Vegetables"]);
+        Assert.Equal(3, game.Log.Count(l => l == "Cuttting Complete"));
+        Assert.DoesNotContain(game.Engine.Objects, o => o.GetComponent<Dont_destroyTamzoPizza>() != null);
+    }
 }
+
