@@ -29,9 +29,10 @@ public static class EatingScene
         eat.mask = content.Child("BiteMark").Inactive().Add<SpriteMask>(m => m.sprite = e.Art(Art + "bite"));
         eat.hand = content.HintHand(0.6f, PizzaY + 0.4f, "EatHand");
         eat.hand.SetActive(true);
-        eat.eatingsound = Sound(pizza, "BiteSound", e.Sound("bite"));
-        eat.yummy = Sound(pizza, "YummySound", e.Sound("yummy"));
-        eat.cheers = Sound(pizza, "CheersSound", e.Sound("cheers"));
+        var sounds = content.Child("MealSounds");
+        eat.eatingsound = Sound(sounds, "BiteSound", e.Sound("bite"));
+        eat.yummy = Sound(sounds, "YummySound", e.Sound("yummy"));
+        eat.cheers = Sound(sounds, "CheersSound", e.Sound("cheers"));
         eat.par = content.Child("MealStars").At(0, PizzaY).Particles(ParticlePresets.BigStars);
     }
 

@@ -56,6 +56,7 @@ public class EatingTests
         // The pizza on the plate is the child's, its pieces baked, and every sprite of it is cut by the bites.
         var sprites = CarriedPizza.Below<SpriteRenderer>(game.Object("PizzaHolder"));
         Assert.Equal(3, ScriptedPlayer.BakedPieces(pizza));
+        Assert.Equal(pizza.transform.position, game.Object("PizzaBase").transform.position);
         Assert.All(sprites, r => Assert.Equal(SpriteMaskInteraction.VisibleOutsideMask, r.maskInteraction));
         var queue = game.Engine.Drawing.BuildQueue().ToArray();
         int begin = Array.FindIndex(queue, d => d.Kind == DrawKind.LayerBegin), cut = Array.FindIndex(queue, d => d.Kind == DrawKind.Cut);

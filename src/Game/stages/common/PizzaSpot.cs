@@ -68,8 +68,9 @@ public sealed class PizzaSpot : Component, IAwake, IStart, IUpdate
     /// </summary>
     Vector3 Fitted(SpriteRenderer pizzaBase)
     {
-        var holder = transform.GetChild(0);
         var b = pizzaBase.transform;
+        var holder = b;
+        while (holder.parent != transform) holder = holder.parent!;
         if (b.parent == holder) b.localPosition = new Vector3(0, 0, b.localPosition.Z);
         float width = (pizzaBase.sprite?.WorldSize.X ?? 0) * MathF.Abs(b.lossyScale.X / transform.lossyScale.X);
         if (own.sprite is not { } standIn || width <= 0) return size;
