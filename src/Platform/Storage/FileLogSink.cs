@@ -19,8 +19,8 @@ public sealed class FileLogSink : IDisposable
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            // Shared so a second running copy can still write its own lines.
-            var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // Shared, and appending, so a second running copy can still write its own lines.
+            var stream = OutsideFile.OpenToAppend(Path, out var problem) ?? throw new IOException(problem);
             _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true, NewLine = "\n" };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

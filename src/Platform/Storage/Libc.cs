@@ -2,10 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace TamzoPizza.Platform.Storage;
 
-/// <summary>The few libc calls that .NET does not offer: flushing a folder, and opening without waiting.</summary>
+/// <summary>The few libc calls that .NET does not offer: flushing a folder, opening without waiting, appending atomically.</summary>
 internal static partial class Libc
 {
-    public const int ReadOnly = 0;
+    public const int ReadOnly = 0, WriteOnly = 1, Create = 0x40, Append = 0x400;
     public const int NonBlocking = 0x800;
     public const int CloseOnExec = 0x80000;
     public const int NoSuchFile = 2, NotAFolder = 20;
@@ -31,6 +31,9 @@ internal static partial class Libc
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     public static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    public static partial int Open(string path, int flags, int mode);
 
     [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
     public static partial int Fsync(int fd);

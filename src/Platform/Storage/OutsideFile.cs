@@ -32,6 +32,7 @@ public readonly record struct OutsideRead(OutsideFileState State, byte[] Bytes, 
 /// entries, anything another program or a person may have put there. Only a regular file is
 /// opened, and never waited on: a FIFO, a folder or a device at the path is damage, said at once.
 /// A file larger than the caller expects is damage too, and so is text that is not UTF-8.
+/// The same holds for a file the game adds to but others may have replaced (the log).
 /// </summary>
 public static class OutsideFile
 {
@@ -121,6 +122,49 @@ public static class OutsideFile
         return null;
     }
 
+    /// <summary>
+    /// Opens a regular file to add to its end, making it when missing; null with the reason when
+    /// something else is at the path. Every write lands at the end, even with a second copy of the
+    /// game appending too.
+    /// </summary>
+    public static FileStream? OpenToAppend(string path, out string problem)
+    {
+        problem = "";
+        try
+        {
+            if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // A FIFO with no reader fails at once instead of waiting for one.
+            var fd = Libc.Open(path, Libc.WriteOnly | Libc.Create | Libc.Append | Libc.NonBlocking | Libc.CloseOnExec, 0b110_100_100);
+            return fd < 0 ? Refuse($"cannot be opened ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})", out problem)
+                : Regular(fd, FileAccess.Write, out problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Refuse($"cannot be opened ({e.Message})", out problem);
+        }
+    }
+
+    static FileStream? Refuse(string why, out string problem)
+    {
+        problem = why;
+        return null;
+    }
+
+    /// <summary>A stream on the descriptor if it is a regular file; else it is closed, with the reason.</summary>
+    static FileStream? Regular(int fd, FileAccess access, out string problem)
+    {
+        var type = Libc.FileType(fd);
+        if (type == Libc.RegularFile)
+        {
+            problem = "";
+            // A regular file ignores the non-blocking flag, so the stream works as usual.
+            return new FileStream(new SafeFileHandle(fd, ownsHandle: true), access, 1);
+        }
+        problem = type < 0 ? $"cannot be examined ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})" : $"{Kind(type)}, not a regular file";
+        Libc.Close(fd);
+        return null;
+    }
+
     static FileStream? OpenOnLinux(string path, out OutsideFileState state, out string problem)
     {
         state = OutsideFileState.Damaged;
@@ -133,17 +177,9 @@ public static class OutsideFile
             problem = $"cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})";
             return null;
         }
-        var type = Libc.FileType(fd);
-        if (type != Libc.RegularFile)
-        {
-            problem = type < 0 ? $"cannot be examined ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})" : $"{Kind(type)}, not a regular file";
-            Libc.Close(fd);
-            return null;
-        }
-        state = OutsideFileState.Read;
-        problem = "";
-        // A regular file ignores the non-blocking flag, so the stream reads as usual.
-        return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
+        var stream = Regular(fd, FileAccess.Read, out problem);
+        if (stream != null) state = OutsideFileState.Read;
+        return stream;
     }
 
     static string Kind(int type) => type switch

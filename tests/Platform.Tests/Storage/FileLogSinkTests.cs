@@ -1,4 +1,5 @@
 using TamzoPizza.Platform.Storage;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Platform.Tests.Storage;
 
@@ -33,5 +34,44 @@ public sealed class FileLogSinkTests
         Assert.False(sink.IsWriting);
         var report = Assert.Single(reports);
         Assert.Contains(path, report);
+    }
+
+    [Theory]
+    [InlineData("FIFO")]
+    [InlineData("folder")]
+    public async Task SomethingOtherThanAFileAtThePathIsReportedAtOnce(string kind)
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("game.log");
+        if (kind == "FIFO") Fifo.Make(path);
+        else Directory.CreateDirectory(path);
+        var reports = new List<string>();
+
+        // A FIFO with no reader would hold a plain open for writing forever.
+        using var sink = await Task.Run(() => new FileLogSink(path, reports.Add), TestContext.Current.CancellationToken)
+            .WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
+        sink.Write("lost");
+
+        Assert.False(sink.IsWriting);
+        Assert.StartsWith($"log: cannot open {path}", Assert.Single(reports));
+    }
+
+    [Fact]
+    public void TwoSinksOnOneFileKeepEveryLine()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("game.log");
+        using (var first = new FileLogSink(path))
+        using (var second = new FileLogSink(path))
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                first.Write($"first {i}");
+                second.Write($"second {i}");
+            }
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(100, lines.Length);
+        Assert.Equal(Enumerable.Range(0, 50).Select(i => $"second {i}"), lines.Where(l => l.StartsWith("second", StringComparison.Ordinal)));
     }
 }
