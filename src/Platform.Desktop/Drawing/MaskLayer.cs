@@ -18,7 +18,7 @@ sealed class MaskLayer : IDisposable
 
     public void Begin()
     {
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
         if (made && (target.Texture.Width != width || target.Texture.Height != height)) Dispose();
         if (!made)
         {
