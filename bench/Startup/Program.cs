@@ -2,92 +2,74 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 
-// Start-up bench: time from process start to the first presented frame, the game's intro against
-// a bare raylib window, with the art cache cold and warm; see bench/README.md.
-if (args is ["bare"]) return Bare.Run();
-return Bench.Run(args);
+// Start-up and idle bench: the published game against a bare raylib window with raylib's default
+// flags, side by side on all cores and pinned to two; see bench/README.md.
+return args switch
+{
+    ["bare"] => Bare.Run(idle: false),
+    ["bare-idle"] => Bare.Run(idle: true),
+    _ => Bench.Run(args),
+};
 
-/// <summary>The baseline: a window with the game's window flags that presents one cleared frame.</summary>
+/// <summary>
+/// The baseline: raylib's default window (no flags), 1280 x 720, which presents one cleared frame
+/// and exits, or (idle) goes on clearing frames at the game's frame cap until it is killed.
+/// </summary>
 static class Bare
 {
-    public static int Run()
+    public static int Run(bool idle)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, "bare");
         if (!Raylib.IsWindowReady()) return 2;
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        Raylib.EndDrawing();
+        if (idle) Raylib.SetTargetFPS(60);
+        Frame();
         var shown = DateTime.Now;
         using (var self = Process.GetCurrentProcess())
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame: {(shown - self.StartTime).TotalMilliseconds:0} ms since process start"));
         Console.WriteLine($"peak memory: {Child.PeakMemoryKilobytes()} kB");
+        while (idle && !Raylib.WindowShouldClose()) Frame();
         Raylib.CloseWindow();
         return 0;
     }
+
+    static void Frame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+    }
 }
+
+sealed record Options(int Runs, string? Game, bool Idle, double IdleSeconds, string Pin);
 
 static class Bench
 {
+    const string Usage = "usage: Startup [--runs N] [--game path/to/published/TamzoPizza] [--pin CPUS] [--idle [--seconds S]]";
+
     public static int Run(string[] args)
     {
-        int runs = 5;
-        bool build = true;
-        string? game = null;
-        for (int i = 0; i < args.Length; i++)
+        if (Parse(args) is not { } options)
         {
-            switch (args[i])
-            {
-                case "--runs" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0: runs = n; i++; break;
-                case "--no-build": build = false; break;
-                case "--game" when i + 1 < args.Length: game = Path.GetFullPath(args[++i]); break;
-                default:
-                    Console.Error.WriteLine("usage: Startup [--runs N] [--no-build] [--game path/to/TamzoPizza.dll]");
-                    return 2;
-            }
-        }
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            Console.Error.WriteLine("No display: run under xvfb-run -a -s \"-screen 0 1920x1080x24\" dotnet run -c Release --project bench/Startup");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
-        var repo = RepoRoot();
-        if (game == null)
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            if (build && !Child.BuildGame(repo)) return 1;
-            game = Path.Combine(repo, "src", "Game", "bin", "Release", "net10.0", "TamzoPizza.dll");
+            Console.Error.WriteLine("No display: run under xvfb-run -a -s \"-screen 0 1920x1080x24\" (see bench/README.md)");
+            return 2;
         }
-        if (!File.Exists(game))
+        var game = options.Game ?? Child.PublishGame();
+        if (game == null || !File.Exists(game))
         {
-            Console.Error.WriteLine($"The game is not built: {game} (dotnet build -c Release src/Game)");
+            Console.Error.WriteLine($"The game is not published: {game} (dotnet publish src/Game -c Release -o DIR, then --game DIR/TamzoPizza)");
             return 1;
         }
-        var self = typeof(Bench).Assembly.Location;
-        var scratch = Path.Combine(Path.GetTempPath(), $"tamzo-startup-bench-{Environment.ProcessId}");
-        var warmHome = Path.Combine(scratch, "warm");
+        var scratch = Directory.CreateTempSubdirectory("tamzo-startup-bench-").FullName;
         try
         {
-            // The warm home gets its art cache from one run that is not counted.
-            Child.Start(game, warmHome).ThrowIfFailed("priming run");
-            var results = new Dictionary<string, List<Sample>> { ["bare"] = new(), ["cold"] = new(), ["warm"] = new() };
-            string[] kinds = ["bare", "cold", "warm"];
-            for (int run = 0; run < runs; run++)
-            {
-                // Rotate the order each round so that no kind always follows the same one.
-                for (int k = 0; k < kinds.Length; k++)
-                {
-                    var kind = kinds[(k + run) % kinds.Length];
-                    var sample = kind switch
-                    {
-                        "bare" => Child.Start(self, null, "bare"),
-                        "cold" => Child.Start(game, Path.Combine(scratch, $"cold-{run}")),
-                        _ => Child.Start(game, warmHome),
-                    };
-                    results[kind].Add(sample.ThrowIfFailed($"{kind} run {run + 1}"));
-                }
-            }
-            Report(results, runs);
+            if (options.Idle) IdleBench.Run(options, game, scratch);
+            else StartBench.Run(options, game, scratch);
             return 0;
         }
         catch (BenchFailure e)
@@ -101,92 +83,311 @@ static class Bench
         }
     }
 
-    static void Report(Dictionary<string, List<Sample>> results, int runs)
+    static Options? Parse(string[] args)
     {
-        double Median(IEnumerable<double> values)
+        var o = new Options(0, null, false, 10, "0,1");
+        for (int i = 0; i < args.Length; i++)
         {
-            var sorted = values.Order().ToArray();
-            return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (args[i])
+            {
+                case "--runs" when int.TryParse(Next(), out var n) && n > 0: o = o with { Runs = n }; break;
+                case "--game" when Next() is { } g: o = o with { Game = Path.GetFullPath(g) }; break;
+                case "--pin" when Next() is { } p: o = o with { Pin = p }; break;
+                case "--idle": o = o with { Idle = true }; break;
+                case "--seconds" when double.TryParse(Next(), CultureInfo.InvariantCulture, out var s) && s > 0: o = o with { IdleSeconds = s }; break;
+                default: return null;
+            }
         }
-        var bare = results["bare"];
-        double bareMs = Median(bare.Select(s => s.SpawnToFrameMs));
-        double bareKb = Median(bare.Select(s => (double)s.PeakKb));
-        Console.WriteLine($"Start-up to the first presented frame, median of {runs} runs each (spawn to the frame's line on stdout):");
-        Console.WriteLine();
-        Console.WriteLine("| run | first frame | self-reported | ratio to bare | peak memory | ratio to bare | SVG renderer loaded |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
-        foreach (var (kind, label) in new[] { ("bare", "bare raylib window"), ("warm", "game, art cached"), ("cold", "game, no cache") })
-        {
-            var s = results[kind];
-            double ms = Median(s.Select(x => x.SpawnToFrameMs));
-            double self = Median(s.Select(x => x.SelfReportedMs));
-            double kb = Median(s.Select(x => (double)x.PeakKb));
-            string svg = kind == "bare" ? "-" : $"{s.Count(x => x.SvgRendererLoaded)} of {s.Count}";
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {label} | {ms:0} ms | {self:0} ms | {ms / bareMs:0.00} | {kb / 1024:0} MB | {kb / bareKb:0.00} | {svg} |"));
-        }
-        Console.WriteLine();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"goals: cached <= 1.30 (now {Median(results["warm"].Select(x => x.SpawnToFrameMs)) / bareMs:0.00}), no cache <= 2.00 (now {Median(results["cold"].Select(x => x.SpawnToFrameMs)) / bareMs:0.00}), memory <= 1.50 (now {Median(results["warm"].Select(x => (double)x.PeakKb)) / bareKb:0.00} cached, {Median(results["cold"].Select(x => (double)x.PeakKb)) / bareKb:0.00} no cache)"));
-        Console.WriteLine("all runs (ms): " + string.Join("; ", results.Select(r => $"{r.Key} {string.Join(" ", r.Value.Select(v => v.SpawnToFrameMs.ToString("0", CultureInfo.InvariantCulture)))}")));
+        return o.Runs > 0 ? o : o with { Runs = o.Idle ? 3 : 9 };
     }
 
-    static string RepoRoot()
+    public static double Median(IEnumerable<double> values)
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "TamzoPizza.slnx"))) return dir.FullName;
-        throw new BenchFailure("Cannot find the repository (TamzoPizza.slnx) above " + AppContext.BaseDirectory);
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    public static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>Time to the first presented frame and peak memory: bare, game with its art cached, game with no cache.</summary>
+static class StartBench
+{
+    static readonly string[] Kinds = ["bare", "warm", "cold"];
+
+    public static void Run(Options options, string game, string scratch)
+    {
+        var warmHome = Path.Combine(scratch, "warm");
+        // The warm home gets its art cache from one run that is not counted.
+        Child.FirstFrame(game, [], warmHome, null).ThrowIfFailed("priming run");
+        string?[] pins = [null, options.Pin];
+        var results = pins.ToDictionary(p => p ?? "", _ => Kinds.ToDictionary(k => k, _ => new List<Sample>()));
+        int cold = 0;
+        for (int run = 0; run < options.Runs; run++)
+            foreach (var pin in pins)
+                // Rotate the order each round so that no kind always follows the same one.
+                for (int k = 0; k < Kinds.Length; k++)
+                {
+                    var kind = Kinds[(k + run) % Kinds.Length];
+                    var sample = kind switch
+                    {
+                        "bare" => Child.FirstFrame(Child.Self, ["bare"], null, pin),
+                        "cold" => Child.FirstFrame(game, [], Path.Combine(scratch, $"cold-{cold++}"), pin),
+                        _ => Child.FirstFrame(game, [], warmHome, pin),
+                    };
+                    results[pin ?? ""][kind].Add(sample.ThrowIfFailed($"{kind} run {run + 1}"));
+                }
+
+        Console.WriteLine($"Spawn to the first presented frame and peak memory, median of {options.Runs} runs each, alternating:");
+        Console.WriteLine();
+        Console.WriteLine($"| run | all cores: first frame | ratio | peak memory | ratio | cores {options.Pin}: first frame | ratio | peak memory | ratio | SVG renderer loaded |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        foreach (var (kind, label) in new[] { ("bare", "bare raylib window"), ("warm", "game, art cached"), ("cold", "game, no cache") })
+        {
+            var row = $"| {label} |";
+            foreach (var pin in pins)
+            {
+                var series = results[pin ?? ""];
+                double bareMs = Bench.Median(series["bare"].Select(s => s.SpawnToFrameMs)), bareKb = Bench.Median(series["bare"].Select(s => (double)s.PeakKb));
+                double ms = Bench.Median(series[kind].Select(s => s.SpawnToFrameMs)), kb = Bench.Median(series[kind].Select(s => (double)s.PeakKb));
+                row += Bench.F($" {ms:0} ms | {ms / bareMs:0.00} | {kb / 1024:0} MB | {kb / bareKb:0.00} |");
+            }
+            var all = results.Values.SelectMany(r => r[kind]).ToList();
+            Console.WriteLine(row + (kind == "bare" ? " - |" : $" {all.Count(s => s.SvgRendererLoaded)} of {all.Count} |"));
+        }
+        Console.WriteLine();
+        Console.WriteLine("goals: art cached <= 1.30, no cache <= 2.00, memory <= 1.50");
+        foreach (var pin in pins)
+            Console.WriteLine($"all runs, {(pin == null ? "all cores" : "cores " + pin)} (ms): " + string.Join("; ", results[pin ?? ""].Select(r => $"{r.Key} {string.Join(" ", r.Value.Select(v => Bench.F($"{v.SpawnToFrameMs:0}")))}")));
+    }
+}
+
+/// <summary>
+/// CPU on the idle main menu against the bare window clearing frames at the same cap: each process
+/// is left to settle, then its user and system time is read from /proc over a few seconds.
+/// </summary>
+static class IdleBench
+{
+    // The intro's play button, canvas (0, -350), in the 1280 x 720 window: y = 360 + 350 * 720 / 1080.
+    const string PlayX = "640", PlayY = "593";
+    // The "yes" of the first-launch notices, canvas (190, -240); the rate-us pop-up's cross, canvas (400, 235).
+    const string AcceptX = "767", AcceptY = "520", CloseX = "907", CloseY = "203";
+
+    public static void Run(Options options, string game, string scratch)
+    {
+        if (!Child.OnPath("xdotool")) throw new BenchFailure("The idle bench needs xdotool to tap through the intro.");
+        var home = Path.Combine(scratch, "idle");
+        // One uncounted run agrees to the notice and the consent, so that later menus open bare.
+        using (var first = GameOnMenu(game, home, null, agree: true)) { }
+        string?[] pins = [null, options.Pin];
+        var cores = pins.ToDictionary(p => p ?? "", _ => (Bare: new List<double>(), Game: new List<double>()));
+        for (int run = 0; run < options.Runs; run++)
+            foreach (var pin in pins)
+                for (int k = 0; k < 2; k++)
+                {
+                    bool bare = (k + run) % 2 == 0;
+                    using var process = bare ? BareIdle(pin) : GameOnMenu(game, home, pin, agree: false);
+                    double used = Child.CoresBusy(process.Process, options.IdleSeconds);
+                    (bare ? cores[pin ?? ""].Bare : cores[pin ?? ""].Game).Add(used);
+                }
+
+        Console.WriteLine(Bench.F($"CPU on the idle main menu (game) and in a bare window clearing frames (bare), both capped at 60 frames a second: cores busy over {options.IdleSeconds:0} s, median of {options.Runs} runs each, alternating:"));
+        Console.WriteLine();
+        Console.WriteLine("| cores | bare window | game, idle menu | ratio |");
+        Console.WriteLine("|---|---|---|---|");
+        foreach (var pin in pins)
+        {
+            var (b, g) = cores[pin ?? ""];
+            double bm = Bench.Median(b), gm = Bench.Median(g);
+            Console.WriteLine(Bench.F($"| {(pin == null ? "all" : pin)} | {bm:0.00} | {gm:0.00} | {gm / bm:0.00} |"));
+        }
+        Console.WriteLine();
+        Console.WriteLine("goal: ratio <= 1.50");
+        foreach (var pin in pins)
+            Console.WriteLine($"all runs, {(pin == null ? "all cores" : "cores " + pin)}: bare {string.Join(" ", cores[pin ?? ""].Bare.Select(v => Bench.F($"{v:0.00}")))}; game {string.Join(" ", cores[pin ?? ""].Game.Select(v => Bench.F($"{v:0.00}")))}");
+    }
+
+    static Running BareIdle(string? pin)
+    {
+        var bare = Running.Start(Child.Self, ["bare-idle"], null, pin);
+        bare.WaitForLine("first frame: ", TimeSpan.FromSeconds(20));
+        bare.DrainInBackground();
+        Thread.Sleep(1000);
+        return bare;
+    }
+
+    static Running GameOnMenu(string game, string home, string? pin, bool agree)
+    {
+        var running = Running.Start(game, [], home, pin);
+        running.WaitForLine("scene loaded: Intro (0)", TimeSpan.FromSeconds(20));
+        var window = Child.Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", "Tamzo Pizza").Split('\n')[0].Trim();
+        // The play button shows after five seconds of intro.
+        Thread.Sleep(5600);
+        Child.Tool("xdotool", "mousemove", "--window", window, PlayX, PlayY, "click", "1");
+        running.WaitForLine("scene loaded: Main_Menu (5)", TimeSpan.FromSeconds(20));
+        Thread.Sleep(2500);
+        for (int i = 0; agree && i < 2; i++)
+        {
+            Child.Tool("xdotool", "mousemove", "--window", window, AcceptX, AcceptY, "click", "1");
+            Thread.Sleep(1200);
+        }
+        // Every third menu asks for a rating; on the others nothing is there to tap.
+        Child.Tool("xdotool", "mousemove", "--window", window, CloseX, CloseY, "click", "1");
+        Thread.Sleep(1000);
+        running.DrainInBackground();
+        return running;
     }
 }
 
 sealed class BenchFailure(string message) : Exception(message);
 
-readonly record struct Sample(bool Ok, string Problem, double SpawnToFrameMs, double SelfReportedMs, long PeakKb, bool SvgRendererLoaded)
+readonly record struct Sample(bool Ok, string Problem, double SpawnToFrameMs, long PeakKb, bool SvgRendererLoaded)
 {
     public Sample ThrowIfFailed(string what) => Ok ? this : throw new BenchFailure($"{what}: {Problem}");
 }
 
-static class Child
+/// <summary>A child program with its standard output read line by line; killed when disposed.</summary>
+sealed class Running : IDisposable
 {
-    /// <summary>Runs `dotnet dll args` until it reports its first frame; times it from just before the spawn.</summary>
-    public static Sample Start(string dll, string? tamzoHome, params string[] args)
+    readonly Queue<string> lines = new();
+    readonly Stopwatch clock;
+
+    Running(Process process, Stopwatch clock)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["TAMZO_EXIT_AFTER_FIRST_FRAME"] = "1";
-        if (tamzoHome != null) start.Environment["TAMZO_HOME"] = tamzoHome;
-        var clock = Stopwatch.StartNew();
-        using var process = Process.Start(start) ?? throw new BenchFailure("cannot start dotnet");
-        var errors = process.StandardError.ReadToEndAsync();
-        double spawnToFrame = -1, self = -1;
-        long peak = 0;
-        bool svg = false;
-        string? line;
-        while ((line = process.StandardOutput.ReadLine()) != null)
-        {
-            if (line.StartsWith("first frame: ", StringComparison.Ordinal) && spawnToFrame < 0)
-            {
-                spawnToFrame = clock.Elapsed.TotalMilliseconds;
-                self = double.Parse(line.Split(' ')[2], CultureInfo.InvariantCulture);
-            }
-            else if (line.StartsWith("peak memory: ", StringComparison.Ordinal)) peak = long.Parse(line.Split(' ')[2], CultureInfo.InvariantCulture);
-            else if (line.StartsWith("svg renderer loaded: ", StringComparison.Ordinal)) svg = line.EndsWith("yes", StringComparison.Ordinal);
-        }
-        if (!process.WaitForExit(60_000)) process.Kill(entireProcessTree: true);
-        if (spawnToFrame < 0) return new Sample(false, $"no first frame reported (exit {process.ExitCode}): {errors.Result.Trim()}", 0, 0, 0, false);
-        return new Sample(true, "", spawnToFrame, self, peak, svg);
+        Process = process;
+        this.clock = clock;
     }
 
-    public static bool BuildGame(string repo)
+    public Process Process { get; }
+
+    public static Running Start(string program, string[] args, string? tamzoHome, string? pin)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = repo };
-        foreach (var a in new[] { "build", "src/Game/Game.csproj", "-c", "Release", "-nologo", "-v", "q" }) start.ArgumentList.Add(a);
-        using var build = Process.Start(start)!;
-        build.WaitForExit();
-        if (build.ExitCode != 0) Console.Error.WriteLine("Building the game (Release) failed.");
-        return build.ExitCode == 0;
+        var start = new ProcessStartInfo(pin == null ? program : "taskset") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (pin != null) foreach (var a in (string[])["-c", pin, program]) start.ArgumentList.Add(a);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (tamzoHome != null) start.Environment["TAMZO_HOME"] = tamzoHome;
+        var clock = Stopwatch.StartNew();
+        var process = Process.Start(start) ?? throw new BenchFailure($"cannot start {program}");
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        return new Running(process, clock);
     }
+
+    /// <summary>Reads until a line that starts with the text; returns it and the time since the spawn, or null at the end of output.</summary>
+    public (string Line, double Ms)? WaitForLine(string prefix, TimeSpan limit)
+    {
+        var read = Task.Run(() =>
+        {
+            string? line;
+            while ((line = Process.StandardOutput.ReadLine()) != null)
+            {
+                double ms = clock.Elapsed.TotalMilliseconds;
+                lines.Enqueue(line);
+                if (line.StartsWith(prefix, StringComparison.Ordinal)) return ((string, double)?)(line, ms);
+            }
+            return null;
+        });
+        if (!read.Wait(limit)) throw new BenchFailure($"no \"{prefix}\" within {limit.TotalSeconds} s");
+        return read.Result;
+    }
+
+    /// <summary>Keeps reading what the program prints, so that it never waits on a full pipe.</summary>
+    public void DrainInBackground() => Task.Run(() => Process.StandardOutput.ReadToEnd());
+
+    public string RestOfOutput()
+    {
+        var rest = Process.StandardOutput.ReadToEnd();
+        return string.Join('\n', lines) + '\n' + rest;
+    }
+
+    public void Dispose()
+    {
+        if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+        Process.WaitForExit();
+        Process.Dispose();
+    }
+}
+
+static class Child
+{
+    /// <summary>This program's own executable: the bare window.</summary>
+    public static string Self => Environment.ProcessPath!.EndsWith("dotnet", StringComparison.Ordinal)
+        ? throw new BenchFailure("Run the published bench (its own executable), not through dotnet: see bench/README.md.")
+        : Environment.ProcessPath!;
+
+    /// <summary>Runs the program until it reports its first frame; the time is from just before the spawn to that line.</summary>
+    public static Sample FirstFrame(string program, string[] args, string? tamzoHome, string? pin)
+    {
+        var env = Environment.GetEnvironmentVariable("TAMZO_EXIT_AFTER_FIRST_FRAME");
+        Environment.SetEnvironmentVariable("TAMZO_EXIT_AFTER_FIRST_FRAME", "1");
+        try
+        {
+            using var running = Running.Start(program, args, tamzoHome, pin);
+            var frame = running.WaitForLine("first frame: ", TimeSpan.FromSeconds(60));
+            var rest = running.RestOfOutput();
+            running.Process.WaitForExit(60_000);
+            if (frame == null) return new Sample(false, $"no first frame reported (exit {running.Process.ExitCode}): {rest.Trim()}", 0, 0, false);
+            long peak = 0;
+            bool svg = false;
+            foreach (var line in rest.Split('\n'))
+            {
+                if (line.StartsWith("peak memory: ", StringComparison.Ordinal)) peak = long.Parse(line.Split(' ')[2], CultureInfo.InvariantCulture);
+                else if (line.StartsWith("svg renderer loaded: ", StringComparison.Ordinal)) svg = line.EndsWith("yes", StringComparison.Ordinal);
+            }
+            return new Sample(true, "", frame.Value.Ms, peak, svg);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("TAMZO_EXIT_AFTER_FIRST_FRAME", env);
+        }
+    }
+
+    /// <summary>Cores busy on average: the process's user and system time over the seconds, from /proc.</summary>
+    public static double CoresBusy(Process process, double seconds)
+    {
+        double Ticks()
+        {
+            var stat = File.ReadAllText($"/proc/{process.Id}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            // utime and stime are the 14th and 15th fields, the 12th and 13th after the name.
+            return double.Parse(fields[11], CultureInfo.InvariantCulture) + double.Parse(fields[12], CultureInfo.InvariantCulture);
+        }
+        const double TicksPerSecond = 100;
+        double before = Ticks();
+        var clock = Stopwatch.StartNew();
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        double after = Ticks();
+        return (after - before) / TicksPerSecond / clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Publishes the game in Release beside this program; returns its executable, or null.</summary>
+    public static string? PublishGame()
+    {
+        string? repo = null;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null && repo == null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "TamzoPizza.slnx"))) repo = dir.FullName;
+        if (repo == null) return null;
+        var output = Path.Combine(AppContext.BaseDirectory, "game");
+        Console.Error.WriteLine($"publishing the game to {output}");
+        Tool("dotnet", "publish", Path.Combine(repo, "src", "Game", "Game.csproj"), "-c", "Release", "-o", output, "-nologo", "-v", "q");
+        return Path.Combine(output, "TamzoPizza");
+    }
+
+    public static string Tool(string tool, params string[] args)
+    {
+        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start) ?? throw new BenchFailure($"cannot start {tool}");
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new BenchFailure($"{tool} {string.Join(' ', args)} failed ({p.ExitCode}): {error}");
+        return output.Result;
+    }
+
+    public static bool OnPath(string tool)
+        => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries).Any(d => File.Exists(Path.Combine(d, tool)));
 
     public static long PeakMemoryKilobytes()
     {

@@ -137,5 +137,11 @@ public static class ShoppingScene
         var hint = content.Child("CheckoutHint");
         var tapping = hint.HintHand(0, 0, "CheckoutHand", order: DrawOrder.TopHintHand);
         hint.Add<CheckoutHint>(c => { c.cashier = scanning; c.hand = tapping; });
+
+        // Over the cart items (they rise above the basket): a press on one that waits its turn wiggles it.
+        var waiting = content.Child("WaitingItems").At(CartAt.X + 0.26f, CartAt.Y + 0.6f).Box2D(new Vector2(3.4f, 2.7f));
+        waiting.Require<BoxCollider2D>().enabled = false;
+        waiting.Add<AudioSource>(a => { a.clip = content.Engine.Sound("pop"); a.volume = 0.45f; })
+            .Add<WaitYourTurn>(w => { w.cashier = scanning; w.audio = waiting.Require<AudioSource>(); });
     }
 }

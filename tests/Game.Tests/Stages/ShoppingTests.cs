@@ -206,6 +206,31 @@ public class ShoppingTests
     }
 
     [Fact]
+    public void A_press_on_a_cart_item_that_waits_its_turn_wiggles_it_in_place_with_a_soft_pop()
+    {
+        Fill(5);
+        game.Run(0.2f);
+        var third = Cart.Shop_Item[2];
+        var resting = third.transform.position;
+        float angle = third.transform.localEulerAngles.Z;
+        int played = game.Audio.Played.Count;
+
+        game.Tap(third);
+        Assert.Contains(game.Audio.Played.Skip(played), p => p.Clip.Contains("pop"));
+        game.Run(0.1f);
+        Assert.NotEqual(angle, third.transform.localEulerAngles.Z);
+        game.Run(0.4f);
+        Assert.Equal(angle, third.transform.localEulerAngles.Z);
+        Assert.Equal(resting, third.transform.position);
+
+        // The one whose turn it is still goes to the scanner, and a press on it does not pop.
+        played = game.Audio.Played.Count;
+        Scan(0);
+        Assert.DoesNotContain(game.Audio.Played.Skip(played), p => p.Clip.Contains("pop"));
+        Assert.Equal(1, Cashier.Count);
+    }
+
+    [Fact]
     public void A_cart_item_carried_back_onto_the_cart_is_not_taken_again_and_returns()
     {
         Fill(5);
