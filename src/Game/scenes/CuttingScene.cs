@@ -10,7 +10,8 @@ namespace TamzoPizza.Game.Scenes;
 /// "Vegetable_Cutting": a tray of four vegetables bounces up with a hand tapping the first. The
 /// chosen one lies on a board that slides in; the knife hovers over the next cut line and a hand
 /// shows the first stroke down through the vegetable. Four strokes cut four slices; then the tray
-/// comes back, the board leaves, a "well done" panel and a nudged next button show.
+/// comes back, the board leaves and a "well done" panel shows; the nudged corner next button
+/// follows once the panel closes (one call to action at a time, see <see cref="CuttingGuide"/>).
 /// </summary>
 public static class CuttingScene
 {
@@ -53,7 +54,8 @@ public static class CuttingScene
         var hit = content.Child("Hit").Particles(ParticlePresets.Hit);
         var sparkle = content.Child("CompleteParticles").At(3.2f, 0.8f).Inactive().Particles(ParticlePresets.DoneSparkles);
 
-        var corner = ui.NextGroup("NextCorner", 800, -400, NextScene);
+        var veil = ui.Child("NextCornerVeil");
+        var corner = veil.NextGroup("NextCorner", 800, -400, NextScene);
         var panel = WellDonePanel(panels);
 
         cutter.hit = hit;
@@ -64,6 +66,15 @@ public static class CuttingScene
         cutter.particle = sparkle.gameObject;
         cutter._NextBtn = corner;
         cutter.Nextbtn = panel;
+
+        e.Root("CuttingGuide").Add<CuttingGuide>(g =>
+        {
+            g.cutter = cutter;
+            g.vegetables = Vegetables;
+            g.handSpot = tray.HandSpot.transform;
+            g.hand = tray.Hand;
+            g.veil = veil;
+        });
     }
 
     sealed record BoardParts(GameObject Group, GameObject Whole, GameObject[] Masks, GameObject[] Slices, Transform[] Starts, GameObject[] Landings);
@@ -154,7 +165,7 @@ public static class CuttingScene
         return hand;
     }
 
-    sealed record TrayParts(GameObject Tray, GameObject[] Buttons);
+    sealed record TrayParts(GameObject Tray, GameObject[] Buttons, GameObject HandSpot, GameObject Hand);
 
     /// <summary>The tray bounces up from below; a hand then taps its first vegetable.</summary>
     static TrayParts Tray(GameObject ui, VagitableCollider cutter)
@@ -167,9 +178,11 @@ public static class CuttingScene
             buttons[i] = tray.UiImage("Tray_" + name, Art + name.ToLowerInvariant() + "_whole", TrayColumns[i], 25).Scaled(0.55f);
             buttons[i].With<Button>().Bind(cutter, nameof(VagitableCollider.SetPlayerPref), name).Bind(cutter, nameof(VagitableCollider.OnClickItem), i + 1);
         }
-        var hand = tray.UiHintHand(TrayColumns[0], 25, "TrayHand");
-        tray.Add<Move_ItemTamzoPizza>(m => { m.item_pos = new Vector2(0, TrayY); m.hand = hand; });
-        return new TrayParts(tray, buttons);
+        // The spot shows once the tray has bounced in; the guide moves it to a vegetable and shows the hand.
+        var spot = tray.Child("TrayHandSpot").At(TrayColumns[0], 25).Inactive();
+        var hand = spot.UiHintHand(0, 0, "TrayHand");
+        tray.Add<Move_ItemTamzoPizza>(m => { m.item_pos = new Vector2(0, TrayY); m.hand = spot; });
+        return new TrayParts(tray, buttons, spot, hand);
     }
 
     /// <summary>"Well done!": a star, a big next button, and a cross that closes the panel to cut another vegetable.</summary>

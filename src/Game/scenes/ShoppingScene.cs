@@ -41,8 +41,11 @@ public static class ShoppingScene
     const float ReceiptScale = 0.75f;
     static readonly float[] ReceiptRows = [1.28f, 0.56f, -0.17f, -0.89f, -1.61f];
 
-    /// <summary>The cart list's slots from the top, in canvas pixels; the list rises by 285 at the third item.</summary>
-    const float ListX = 830, ListTop = 400, ListStep = 240;
+    /// <summary>
+    /// The cart list's slots from the top, in canvas pixels. The list rises by 285 at the third item:
+    /// the first three show from the start, and once it has risen all five are on screen.
+    /// </summary>
+    const float ListX = 830, ListTop = 160, ListStep = 210, SlotScale = 1.1f;
 
     public static void Build(GameEngine e)
     {
@@ -84,7 +87,7 @@ public static class ShoppingScene
         var images = new Image[CartPlaces.Length];
         for (int i = 0; i < images.Length; i++)
         {
-            var slot = grid.UiImage("Slot" + (i + 1), Art + "slot", 0, ListTop - i * ListStep).Scaled(1.2f);
+            var slot = grid.UiImage("Slot" + (i + 1), Art + "slot", 0, ListTop - i * ListStep).Scaled(SlotScale);
             images[i] = slot.UiImage("GridItem" + (i + 1), null).Scaled(0.75f).Inactive().Require<Image>();
         }
 

@@ -3,6 +3,7 @@ using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Stages;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Engine;
+using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Game.Tests.Stages;
 
@@ -149,7 +150,7 @@ public class CuttingTests
     }
 
     [Fact]
-    public void One_second_after_the_last_cut_the_board_slides_out_and_both_next_buttons_show()
+    public void One_second_after_the_last_cut_the_board_slides_out_and_both_next_buttons_are_switched_on()
     {
         Choose("Mushroom");
         Cut(3);
@@ -161,6 +162,59 @@ public class CuttingTests
         Assert.True(Cutter._NextBtn.activeSelf);
         Assert.True(Cutter.Nextbtn.activeSelf);
         Assert.Equal(16, Cutter._CuttingHandler!.transform.localPosition.X, 3);
+    }
+
+    [Fact]
+    public void After_the_last_cut_one_call_to_action_shows_at_a_time()
+    {
+        var trayHand = game.Object("TrayHand");
+        Choose("Tomato");
+        Assert.False(trayHand.activeInHierarchy);
+        Cut(4);
+        // The tray is back at once, without its hand; a second later the panel shows alone.
+        game.Run(0.5f);
+        Assert.True(game.Object("Tray").activeInHierarchy);
+        Assert.False(trayHand.activeInHierarchy);
+        game.Run(0.7f);
+        Assert.True(Cutter.Nextbtn!.activeInHierarchy);
+        Assert.False(Cutter._NextBtn!.activeInHierarchy);
+        Assert.False(trayHand.activeInHierarchy);
+
+        // Closed, the panel makes way for the corner next button; the tray's hand stays away.
+        game.Tap(game.Object("Close"));
+        game.Run(0.1f);
+        Assert.False(Cutter.Nextbtn.activeInHierarchy);
+        Assert.True(Cutter._NextBtn.activeInHierarchy);
+        Assert.False(trayHand.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_well_done_panel_left_open_lets_the_corner_next_button_show_after_4_seconds()
+    {
+        Choose("Onion");
+        Cut(4);
+        game.RunUntil(() => Cutter.Nextbtn!.activeInHierarchy, 2, "the well-done panel");
+        game.Run(3.8f);
+        Assert.False(Cutter._NextBtn!.activeInHierarchy);
+        game.Run(0.3f);
+        Assert.True(Cutter._NextBtn.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("", "Tray_Tomato")]
+    [InlineData("Tomato", "Tray_Onion")]
+    [InlineData("Tomato Onion Pepper", "Tray_Mushroom")]
+    [InlineData("Tomato Onion Pepper Mushroom", "Tray_Tomato")]
+    public void The_tray_hand_taps_the_first_vegetable_never_cut(string cutBefore, string tapped)
+    {
+        var prefs = new MemoryPreferenceStore();
+        foreach (var key in cutBefore.Split(' ', StringSplitOptions.RemoveEmptyEntries)) prefs.SetInt(key, 1);
+        var visit = new TestGame(prefs).Open(CuttingScene.Name);
+        new ScriptedPlayer(visit).WaitForStage();
+        visit.Run(1.2f);
+        var hand = visit.Object("TrayHand");
+        Assert.True(hand.activeInHierarchy);
+        Assert.Equal(visit.Object(tapped).transform.position, visit.Object("TrayHandSpot").transform.position);
     }
 
     public static TheoryData<int> Trays => [0, 1, 2, 3];

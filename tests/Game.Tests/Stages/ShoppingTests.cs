@@ -151,6 +151,24 @@ public class ShoppingTests
     }
 
     [Fact]
+    public void Every_slot_of_the_cart_list_shows_whole_on_screen_the_first_three_before_the_list_rises_and_all_five_after()
+    {
+        var camera = game.Engine.Camera;
+        bool OnScreen(int slot)
+        {
+            var image = game.Object("Slot" + slot);
+            var half = image.Require<Image>().size * image.transform.lossyScale.Y / 2 / Canvas.UnitsPerPixel;
+            var centre = camera.WorldToScreenPoint(image.transform.position);
+            float pixels = camera.ScreenHeight / 1080f;
+            return centre.Y - half.Y * pixels >= 0 && centre.Y + half.Y * pixels <= camera.ScreenHeight
+                && centre.X - half.X * pixels >= 0 && centre.X + half.X * pixels <= camera.ScreenWidth;
+        }
+        Assert.All([1, 2, 3], s => Assert.True(OnScreen(s), $"slot {s} before the list rises"));
+        Fill(5);
+        Assert.All([1, 2, 3, 4, 5], s => Assert.True(OnScreen(s), $"slot {s} once the list has risen"));
+    }
+
+    [Fact]
     public void After_the_fifth_item_the_shelf_stays_put_and_ignores_the_finger()
     {
         Fill(5);
