@@ -11,7 +11,7 @@ public class AssemblyTests
 {
     static TestGame Open(IReadOnlyList<SceneDefinition?>? buildList = null)
     {
-        var game = new TestGame(buildList: buildList).Open(AssemblyScene.Name);
+        var game = new TestGame(buildList: buildList).Open("Oven_Scene");
         new ScriptedPlayer(game).WaitForStage();
         return game;
     }
@@ -105,7 +105,7 @@ public class AssemblyTests
         game.Tap(door);
         Assert.False(game.Object("OvenCorner").activeSelf);
 
-        game.Engine.Scenes.LoadScene(AssemblyScene.Name);
+        game.Engine.Scenes.LoadScene("Oven_Scene");
         game.Run(TestGame.Frame);
         // Coming back after five: a fresh visit serves six of its own before the button opens.
         player.ServePlates(5);
@@ -120,7 +120,7 @@ public class AssemblyTests
     {
         var game = Open();
         Plate_collisionTAmzoPizza.save_value = 9;
-        game.Engine.Scenes.LoadScene(AssemblyScene.Name);
+        game.Engine.Scenes.LoadScene("Oven_Scene");
         game.Run(TestGame.Frame);
         new ScriptedPlayer(game).ServePlates();
         Assert.True(game.Object("DoorButton").Require<Button>().enabled);
@@ -221,7 +221,8 @@ public class AssemblyTests
         Assert.Equal(260, orders.Length);
         Assert.Equal(11, orders[0]);
         Assert.True(orders.Zip(orders.Skip(1)).All(p => p.First <= p.Second));
-        Assert.All(orders, o => Assert.InRange(o, 11, DrawOrder.HintHand - 1));
+        // World hint hands draw at 290.
+        Assert.All(orders, o => Assert.InRange(o, 11, 289));
         // Among equal orders the later piece draws later.
         var queue = game.Engine.Drawing.BuildQueue().ToArray().Select(d => d.Source.gameObject).ToList();
         Assert.True(queue.IndexOf(Pieces(game).GetChild(259).gameObject) > queue.IndexOf(Pieces(game).GetChild(200).gameObject));
@@ -253,7 +254,7 @@ public class AssemblyTests
         Assert.False(Pizza(game).Require<BoxCollider>().enabled);
         chooser.Next_to_oven();
         game.Run(0.3f);
-        Assert.Equal(AssemblyScene.Name, game.Scene);
+        Assert.Equal("Oven_Scene", game.Scene);
         Assert.Equal("Dish", Pizza(game).transform.parent!.gameObject.name);
 
         game.Tap(game.Object("Topping_pepper"));
@@ -265,7 +266,7 @@ public class AssemblyTests
         Assert.Null(Pizza(game).GetComponent<topping_placingTamzoPizza>());
         Assert.Null(Pizza(game).GetComponent<PolygonCollider2D>());
         game.Run(0.2f);
-        Assert.NotEqual(AssemblyScene.Name, game.Scene);
+        Assert.NotEqual("Oven_Scene", game.Scene);
     }
 
     /// <summary>What reached the oven: the pizza's holder and the pieces' raw and baked looks.</summary>
@@ -278,16 +279,16 @@ public class AssemblyTests
     static IReadOnlyList<SceneDefinition?> WithOven(List<Arrival> arrivals)
     {
         var list = BuildList.Create(TestGame.Settings).ToArray();
-        list[BuildIndex.Oven] = new SceneDefinition(SceneNames.Oven, e =>
+        list[8] = new SceneDefinition("OvenScene", e =>
         {
-            var bowl = e.FindWithTag(Tags.Bowl);
+            var bowl = e.FindWithTag("bowl");
             var pieces = bowl?.transform.Find("Toppings");
             var items = pieces == null ? [] : Enumerable.Range(0, pieces.childCount).Select(i => pieces.GetChild(i).gameObject).ToArray();
             var holder = bowl?.transform.parent?.gameObject;
             arrivals.Add(new Arrival(holder, holder is { IsDestroyed: false } && holder.GetComponent<Dont_destroyTamzoPizza>() != null,
                 [.. items.Select(p => p.Require<SpriteRenderer>().sprite!.Path)],
                 [.. items.Select(p => p.Require<GeneratedItemTamzoPizza>().cookedSprite?.Path)],
-                e.FindAllWithTag(Tags.Bowl).Count));
+                e.FindAllWithTag("bowl").Count));
             bowl?.transform.parent?.SetParent(e.Root("OvenPizza").transform);
         });
         return list;
@@ -301,14 +302,14 @@ public class AssemblyTests
         var player = new ScriptedPlayer(game);
         void Visit()
         {
-            game.Engine.Scenes.LoadScene(AssemblyScene.Name);
+            game.Engine.Scenes.LoadScene("Oven_Scene");
             game.Run(TestGame.Frame);
         }
 
         player.ServePlates();
         player.PlayToppings([0], 3, 0);
-        Assert.Equal(SceneNames.Oven, game.Scene);
-        game.Engine.Scenes.LoadScene(BuildIndex.Home);
+        Assert.Equal("OvenScene", game.Scene);
+        game.Engine.Scenes.LoadScene(5);
         game.Run(0.1f);
 
         // The second round goes home after two bowls: its holder stays alive, empty.
@@ -316,12 +317,12 @@ public class AssemblyTests
         player.ServePlates(2);
         game.Tap(game.Object("HomeButton"));
         game.Run(0.1f);
-        Assert.Equal(MainMenuScene.Name, game.Scene);
+        Assert.Equal("Main_Menu", game.Scene);
 
         Visit();
         player.ServePlates();
         player.PlayToppings([4, 1], 2, 1);
-        Assert.Equal(SceneNames.Oven, game.Scene);
+        Assert.Equal("OvenScene", game.Scene);
 
         Assert.Equal(2, arrivals.Count);
         Assert.Equal(["Oven_Scene/topping_pepperoni", "Oven_Scene/topping_pepperoni", "Oven_Scene/topping_pepperoni"], arrivals[0].Pieces);

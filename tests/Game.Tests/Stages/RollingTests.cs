@@ -10,7 +10,7 @@ public class RollingTests
 {
     static TestGame Open()
     {
-        var game = new TestGame().Open(RollerScene.Name);
+        var game = new TestGame().Open("Roller");
         new ScriptedPlayer(game).WaitForStage();
         return game;
     }
@@ -32,7 +32,7 @@ public class RollingTests
         var player = new ScriptedPlayer(game);
         // Four seconds of rolling (from a fifth of the size at 0.2 a second), at 50 frames a stroke.
         Assert.InRange(player.PlayRolling(), 4, 6);
-        Assert.Equal(AssemblyScene.Name, game.Scene);
+        Assert.Equal("Oven_Scene", game.Scene);
     }
 
     [Fact]
