@@ -46,13 +46,7 @@ public sealed class topping_itemsTamzoPizza : Component, IStart
         Invoke(nameof(Next_scene), 0.1f);
     }
 
-    public void Next_scene()
-    {
-        if (Engine.Scenes.IndexOf(OvenScene) >= 0) { Engine.Scenes.LoadScene(OvenScene); return; }
-        // Until the oven is in the build the pizza goes home, and is not carried into the menu.
-        Engine.Scenes.LoadScene(BuildIndex.Home);
-        LoadingScript.DestroyCarried(Engine);
-    }
+    public void Next_scene() => Engine.Scenes.LoadScene(OvenScene);
 
     /// <summary>
     /// The holder that is kept alive. Usually this scene's own; but when a holder from an earlier
