@@ -6,11 +6,8 @@ namespace TamzoPizza.Game.Stages;
 /// <summary>The mixing stage's controller: the egg hint, the second egg's lock, the next button and the way on.</summary>
 public sealed class japanies_hot_dog_mixing : Component, IStart
 {
-    /// <summary>
-    /// Where the next button leads. The rolling stage, "Roller", comes after mixing; while it is
-    /// not in this build the child goes home from here.
-    /// </summary>
-    public const string NextScene = SceneNames.Home;
+    /// <summary>Where the next button leads: the rolling stage.</summary>
+    public const string NextScene = SceneNames.Roller;
 
     /// <summary>The controller of the current scene.</summary>
     public static japanies_hot_dog_mixing? ins;
