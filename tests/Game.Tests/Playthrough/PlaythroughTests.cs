@@ -8,7 +8,7 @@ namespace TamzoPizza.Game.Tests.Playthrough;
 public class PlaythroughTests
 {
     [Fact]
-    public void From_the_intro_through_shopping_cutting_and_mixing_to_home()
+    public void From_the_intro_through_every_stage_to_home()
     {
         var game = new TestGame().Open();
         var player = new ScriptedPlayer(game) { Vegetable = "Onion" };
@@ -21,6 +21,10 @@ public class PlaythroughTests
         Assert.Equal(5, counted["Shopping_Vegetables"]);
         Assert.Equal(4, counted["Vegetable_Cutting"]);
         Assert.Equal(7, counted["Mixing"]);
+        Assert.InRange(counted["Roller"], 4, 6);
+        // Four pieces of each of two kinds, one binned.
+        Assert.Equal(7, counted["Oven_Scene"]);
+        Assert.Equal(19, counted["Eating"]);
 
         Assert.Equal("Main_Menu", game.Scene);
         Assert.Equal(1, game.Prefs.GetInt("Onion"));
@@ -31,7 +35,8 @@ public class PlaythroughTests
         var loads = game.Log.Where(l => l.StartsWith("scene loaded: ")).ToArray();
         Assert.Equal(
             ["scene loaded: Intro (0)", "scene loaded: Loading (1)", "scene loaded: Main_Menu (5)",
-             "scene loaded: Shopping_Vegetables (2)", "scene loaded: Vegetable_Cutting (3)", "scene loaded: Mixing (4)", "scene loaded: Main_Menu (5)"],
+             "scene loaded: Shopping_Vegetables (2)", "scene loaded: Vegetable_Cutting (3)", "scene loaded: Mixing (4)",
+             "scene loaded: Roller (6)", "scene loaded: Oven_Scene (7)", "scene loaded: OvenScene (8)", "scene loaded: Eating (9)", "scene loaded: Main_Menu (5)"],
             loads);
         // The shop's count line comes while shopping, the cutting line while cutting.
         int shop = game.Log.IndexOf("scene loaded: Shopping_Vegetables (2)");

@@ -14,7 +14,11 @@ public class WindowPlaythroughTests
         ["intro", "menu", "shop-start", "shop-first-in-cart", "shop-cart-full", "shop-first-scan", "shop-next-hint", "shop-done",
          "cut-tray", "cut-board", "cut-first-slice", "cut-last-slice", "cut-done",
          "mix-start", "mix-water-pouring", "mix-eggs", "mix-egg-crack", "mix-dry", "mix-flour-pouring", "mix-stove-hint", "mix-stove-lit",
-         "mix-stirring", "mix-mixer-hint", "mix-mixing", "mix-done", "home"];
+         "mix-stirring", "mix-mixer-hint", "mix-mixing", "mix-done",
+         "roll-start", "roll-half", "roll-done",
+         "serve-start", "serve-pour-1", "serve-pour-2", "serve-done", "toppings-tray", "toppings-first-kind", "toppings-done",
+         "oven-start", "oven-open", "oven-baking", "oven-baked", "oven-done",
+         "table", "table-first-bite", "table-half-eaten", "table-eaten", "home"];
 
     [Fact]
     public void The_scripted_player_plays_the_stages_in_a_real_window()
@@ -34,6 +38,8 @@ public class WindowPlaythroughTests
             Assert.Contains(WindowPlay.MarkPrefix + "strokes 4", output);
             Assert.Contains(WindowPlay.MarkPrefix + "key Tomato 1", output);
             Assert.Contains(WindowPlay.MarkPrefix + "taken 7", output);
+            Assert.Contains(WindowPlay.MarkPrefix + "pieces 7", output);
+            Assert.Contains(WindowPlay.MarkPrefix + "bites 19", output);
             Assert.Contains(WindowPlay.MarkPrefix + "done", output);
             Assert.Contains("log: Cuttting Complete", output);
             var files = Directory.GetFiles(shots, "*.png").Select(Path.GetFileNameWithoutExtension).Order().ToArray();
@@ -63,6 +69,8 @@ public class WindowPlaythroughTests
             Console.WriteLine($"{WindowPlay.MarkPrefix}scans {counted[ShoppingScene.Name]}");
             Console.WriteLine($"{WindowPlay.MarkPrefix}strokes {counted[CuttingScene.Name]}");
             Console.WriteLine($"{WindowPlay.MarkPrefix}taken {counted[MixingScene.Name]}");
+            Console.WriteLine($"{WindowPlay.MarkPrefix}pieces {counted[AssemblyScene.Name]}");
+            Console.WriteLine($"{WindowPlay.MarkPrefix}bites {counted[EatingScene.Name]}");
             Console.WriteLine($"{WindowPlay.MarkPrefix}key Tomato {surface.Look(e => e.Prefs.GetInt("Tomato"))}");
             Console.WriteLine($"{WindowPlay.MarkPrefix}shots {surface.Shots}");
         }));

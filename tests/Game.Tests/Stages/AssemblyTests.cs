@@ -93,6 +93,20 @@ public class AssemblyTests
     }
 
     [Fact]
+    public void The_third_bowl_brings_the_vegetable_the_child_cut()
+    {
+        var game = new TestGame();
+        VagitableCollider.lastCut = "Onion";
+        game.Open("Oven_Scene");
+        var heap = game.Object("Plate3").transform.Find("Heap")!;
+        Assert.Equal("Vegetable_Cutting/onion_slice", heap.GetChild(0).gameObject.Require<SpriteRenderer>().sprite!.Path);
+        var portion = game.Object("Onion");
+        Assert.Same(portion, game.Object("Plate3").Require<Plate_collisionTAmzoPizza>().plateitem);
+        Assert.All(Enumerable.Range(0, portion.transform.childCount), i =>
+            Assert.Equal("Vegetable_Cutting/onion_slice", portion.transform.GetChild(i).gameObject.Require<SpriteRenderer>().sprite!.Path));
+    }
+
+    [Fact]
     public void Only_the_sixth_bowl_opens_the_oven_button_and_its_hand()
     {
         var game = Open();
