@@ -37,6 +37,9 @@ sealed class ArtPrefetch : IDisposable
         // get the renderer compiled now, while the window opens. On its own thread: the first
         // scene's preload waits for the list, not for this.
         if (!ReadList(files)) Background.Start("svg warm-up", WarmUpRenderer);
+        // A disk that filled up since the last run gets the cache's space back at once, first
+        // frame's pictures (pinned by the list) excepted, so that the store finds room to write.
+        Background.Start("art cache trim", () => cache.MakeRoom(0));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TamzoPizza.Platform.Desktop;
+using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Tests.Storage;
 
 namespace TamzoPizza.Platform.Tests.Desktop;
@@ -126,6 +127,24 @@ public sealed class ArtCacheTests
         free = 60L << 20;
         Assert.Equal(0, cache.MakeRoom(ArtCache.FileBytes(16, 16, mipmaps: true)));
         Assert.Equal([cache.FileFor(kept)], Directory.GetFiles(cache.Folder, "*.rgba"));
+    }
+
+    [Fact]
+    public void AStartOnADiskThatFilledUpSinceGivesTheCacheSpaceBack()
+    {
+        using var temp = new TempFolder();
+        long free = 10L << 30;
+        var cache = new ArtCache(temp.Root, 1L << 30, _ => free);
+        WriteThrough(cache, 32, 32);
+        WriteThrough(cache, 48, 48);
+
+        free = 10L << 20;
+        using var prefetch = new ArtPrefetch(new FolderAssets(temp.Root), cache);
+
+        // The trim runs beside the start, on a thread of its own.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (Directory.GetFiles(cache.Folder, "*.rgba").Length > 0 && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        Assert.Empty(Directory.GetFiles(cache.Folder, "*.rgba"));
     }
 
     // Writes a picture of that size as the host does: room first, then the file.
