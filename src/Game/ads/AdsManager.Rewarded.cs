@@ -30,7 +30,8 @@ public sealed partial class AdsManager
         {
             Engine.Log.Write("Video event for EarnedReward=>");
             Answer(true);
-            if (RewardedVideoAdCaller.callBackBackup is { IsDestroyed: false } target) Engine.SendMessage(target, "VideoWatches");
+            // A lock that heard false first (the video hidden before its reward) fell back and waits.
+            FallbackTargets.Reward(Engine);
         };
         LoadRewardedAd();
     }

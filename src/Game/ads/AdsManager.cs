@@ -65,7 +65,8 @@ public sealed partial class AdsManager : Component, IAwake
         isMediationInitialized = true;
         InitializeBannerAds();
         InitializeInterstitialAds();
-        ShowMainBanner();
+        // Started under the big banner (a slow start on the menu): the bottom banner waits for it to go.
+        if (!BigBanner.IsUp) ShowMainBanner();
         InitializeRewardedAds();
     }
 

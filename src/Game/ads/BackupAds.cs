@@ -124,8 +124,7 @@ public sealed partial class BackupAds : Component, IAwake, IStart
 
     public void HandleUserEarnedReward()
     {
-        if (RewardedVideoAdCallerMy.callBackBackup is { IsDestroyed: false } my) Engine.SendMessage(my, "VideoWatches");
-        if (RewardedVideoAdCaller.callBackBackup is { IsDestroyed: false } caller) Engine.SendMessage(caller, "VideoWatches");
+        FallbackTargets.Reward(Engine);
         Engine.Log.Write("Reward Granted");
     }
 }

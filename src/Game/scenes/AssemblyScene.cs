@@ -85,6 +85,9 @@ public static class AssemblyScene
             m.dustBeen = dustbin;
         }).Require<Main_BakingTAmzoPizza>();
         BindTray(oven, controller, chooser);
+        // Two kinds wait for a video; their locks bear vegetables' keys, so cutting that vegetable opens them too.
+        oven.transform.Find("Topping_pepper")!.gameObject.VideoLock("Pepper");
+        oven.transform.Find("Topping_mushroom")!.gameObject.VideoLock("Mushroom");
         door.Button.With<Button>().Bind(controller, nameof(Main_BakingTAmzoPizza.Ovenbtn)).enabled = false;
         next.Require<Button>().Bind(chooser, nameof(topping_itemsTamzoPizza.Next_to_oven)).Bind(controller, nameof(Main_BakingTAmzoPizza.nexteating));
 

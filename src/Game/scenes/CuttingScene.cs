@@ -51,6 +51,9 @@ public static class CuttingScene
         var knife = Knife(content, cutter, hand);
 
         var tray = Tray(ui, cutter);
+        // The mushroom waits for a video; its lock bears its key, so the mushroom topping opens with it.
+        tray.Buttons[3].VideoLock(Vegetables[3]);
+        e.OpensWithInterstitial();
         var hit = content.Child("Hit").Particles(ParticlePresets.Hit);
         var sparkle = content.Child("CompleteParticles").At(3.2f, 0.8f).Inactive().Particles(ParticlePresets.DoneSparkles);
 

@@ -11,8 +11,8 @@ namespace TamzoPizza.Game.Scenes;
 /// <summary>
 /// "Intro": the title drops in and bobs, the chef slides in waving, sparkles play; after 5 seconds
 /// a big pulsing play button (with a pointing hand) replaces the sparkles. The music starts here
-/// and lives on. Where the platform has ad networks, the ad manager and the backup ads start here
-/// and live on too.
+/// and lives on. Where the platform has ad networks, the ad manager, the backup ads, the big banner
+/// and the app-open ads start here and live on too.
 /// </summary>
 public static class IntroScene
 {
@@ -83,6 +83,12 @@ public static class IntroScene
             b.interstitialID = backup.InterstitialUnit;
             b.rewardID = backup.RewardedUnit;
             b.adPosition = AdPosition.Bottom;
+        });
+        e.Root("BigBanner").Add<BigBanner>(b => b.bannerID = settings.BigBannerUnit);
+        e.Root("AppOpenAdManager").Add<AppOpenAdManager>(a =>
+        {
+            a.adOpenId = settings.AppOpenUnit;
+            a.screenMode = ScreenOrientation.Landscape;
         });
     }
 }

@@ -57,6 +57,10 @@ public static class ShoppingScene
             float x = ShelfAt.X + ShelfColumns[i % 5], y = ShelfAt.Y + ShelfRows[i / 5];
             shelf.Child("Item_" + Foods[i]).At(x, y).Scaled(ItemScale).Tagged(Tags.Player).Sprite(Art + Foods[i], 20).Box2D().Add<Selected_Item>();
         }
+        // Locked until a video is watched: two that the cutting stage opens for good, and one that asks first.
+        shelf.transform.Find("Item_sausage")!.gameObject.WorldVideoLock(PrefKeys.MeatPlate);
+        shelf.transform.Find("Item_flour")!.gameObject.WorldVideoLock(PrefKeys.PastaPlate);
+        shelf.transform.Find("Item_olives")!.gameObject.PanelLock("Olives", content);
 
         var list = Cart(content, ui);
         Cashier(content, ui, list);

@@ -2,6 +2,7 @@ using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Services.Ads;
 using TamzoPizza.Platform.Services.Analytics;
+using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Game.Tests.Ads;
 
@@ -14,13 +15,13 @@ sealed class AdsGame : IDisposable
 {
     readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("tamzo-ads-");
 
-    public AdsGame(AdSimulatorOptions? mediation = null, AdSimulatorOptions? backup = null)
+    public AdsGame(AdSimulatorOptions? mediation = null, AdSimulatorOptions? backup = null, IPreferenceStore? prefs = null)
     {
         Screen = new AdScreen(AdNetworks.Art);
         Mediation = new MediationSimulator(Screen, mediation ?? new AdSimulatorOptions(FillRate: 1));
         Backup = new BackupNetworkSimulator(Screen, backup ?? new AdSimulatorOptions(FillRate: 1));
         Events = new EventsFile(Path.Combine(folder.FullName, "events.jsonl"), Reports.Add);
-        Game = new TestGame(platform: [Screen, Mediation, Backup, Events]);
+        Game = new TestGame(prefs, platform: [Screen, Mediation, Backup, Events]);
         Game.Open();
     }
 
@@ -54,11 +55,16 @@ sealed class AdsGame : IDisposable
         Assert.Fail($"Not reached within {limit} s: {what}.");
     }
 
-    /// <summary>Until the mediation service has started and both of its full-screen ads and the backup's have had time to load.</summary>
+    /// <summary>
+    /// Until the mediation service has started and both of its full-screen ads and the backup's have
+    /// had time to load, and past the app-open ad that the intro shows 2.5 s after the start (closed).
+    /// </summary>
     public AdsGame Started()
     {
         RunUntil(() => Manager.isMediationInitialized, 3, "the mediation service to start");
         Run(2);
+        RunUntil(() => Game.Engine.Time.time > 2.6, 3, "the intro's app-open moment");
+        if (Screen.Showing is { Kind: FullScreenKind.AppOpen }) TapClose();
         return this;
     }
 

@@ -21,6 +21,7 @@ public sealed class AdsManagerTests
     {
         using var ads = new AdsGame(mediation: NeverStarts);
         ads.Run(3);
+        ads.CloseShown();
 
         AdRequests.ShowInterstitial();
         ads.Frame();
@@ -186,7 +187,8 @@ public sealed class AdsManagerTests
     public void The_banner_operations_touch_only_the_first_banner()
     {
         using var ads = new AdsGame().Started();
-        var banners = ads.Game.Engine.Objects.Where(o => o.name == "AdBanner").OrderBy(o => o.transform.position.X).ToArray();
+        // The two along the bottom; the big banner is the backup network's, at the top.
+        var banners = ads.Game.Engine.Objects.Where(o => o.name == "AdBanner" && o.transform.position.Y < 0).OrderBy(o => o.transform.position.X).ToArray();
         Assert.Equal(2, banners.Length);
         var (left, right) = (banners[0], banners[1]);
         Assert.True(left.activeSelf);

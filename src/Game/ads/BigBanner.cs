@@ -1,0 +1,65 @@
+using TamzoPizza.Platform.Engine;
+using TamzoPizza.Platform.Services.Ads;
+
+namespace TamzoPizza.Game.Ads;
+
+/// <summary>
+/// The big banner: a medium rectangle of the backup network at the top left, shown on loading
+/// screens and the menu; while it is up the ad manager's bottom banner is down, and the other way
+/// round. One lives for the whole process; a second one destroys its own object and leaves the
+/// banner as it is.
+/// </summary>
+public sealed class BigBanner : Component, IStart
+{
+    public static BigBanner? instance;
+    public static IBannerView? bannerView;
+    /// <summary>Whether the big banner was last asked to show: the bottom banner is then down.</summary>
+    public static bool IsUp { get; private set; }
+
+    public string bannerID = "";
+
+    IBackupAdNetwork network = null!;
+
+    public void Start()
+    {
+        if (instance is { IsDestroyed: false } live && live != this)
+        {
+            Engine.DestroyImmediate(gameObject);
+            return;
+        }
+        instance = this;
+        Engine.DontDestroyOnLoad(gameObject);
+        network = Engine.Service<IBackupAdNetwork>() ?? throw new InvalidOperationException("The big banner needs the backup ad network.");
+        AdRequests.BigBannerShow = bannerBigBannerShow;
+        AdRequests.BigBannerHide = bannerBigBannerHide;
+        RequestBanner();
+    }
+
+    /// <summary>A new medium rectangle, loading, hidden.</summary>
+    public void RequestBanner()
+    {
+        bannerView?.Destroy();
+        var banner = network.CreateBanner(bannerID, AdSize.MediumRectangle, AdPosition.TopLeft);
+        bannerView = banner;
+        // The network tells on a thread of its own; the log belongs to the main thread.
+        banner.LoadFailed += error => Engine.MainThread.Post(() => Engine.Log.Write("HandleFailedToReceiveAd event received with message: " + error.Message));
+        banner.Load(new AdRequest());
+        bannerBigBannerHide();
+    }
+
+    public void bannerBigBannerHide()
+    {
+        IsUp = false;
+        if (AdsManager.instance is { IsDestroyed: false } ads) ads.ShowMainBanner();
+        bannerView?.Hide();
+    }
+
+    /// <summary>Shows the big banner (a new one if there is none yet) and takes the bottom banner down.</summary>
+    public void bannerBigBannerShow()
+    {
+        if (bannerView == null) RequestBanner();
+        IsUp = true;
+        if (AdsManager.instance is { IsDestroyed: false } ads) ads.HideMainBanner();
+        bannerView!.Show();
+    }
+}

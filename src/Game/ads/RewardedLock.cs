@@ -1,0 +1,68 @@
+using TamzoPizza.Platform.Engine;
+
+namespace TamzoPizza.Game.Ads;
+
+/// <summary>
+/// A lock over an item, opened for good by a rewarded video. While locked, the item's input is
+/// off and the lock's own button asks the ad manager for a video; when the ad manager has no
+/// reward to give, the backup network's video is asked for instead. The unlock is kept in the
+/// preference store under the lock's object name, so every later enabling finds it and opens at once.
+/// </summary>
+public abstract class RewardedLock : Component, IEnableHandler
+{
+    bool listening;
+
+    /// <summary>The item's input that this kind of lock switches, if the item has one.</summary>
+    protected abstract Component? ItemInput { get; }
+
+    /// <summary>Makes this lock the one that the backup network's reward opens.</summary>
+    protected abstract void WaitForBackupReward();
+
+    public void OnEnable()
+    {
+        if (Engine.Prefs.GetInt(name) != 0)
+        {
+            VideoWatches();
+            return;
+        }
+        if (ItemInput is { } input) input.enabled = false;
+        // One press handler, however often the lock is enabled: each more would make one press ask again.
+        if (listening) return;
+        listening = true;
+        gameObject.Require<Button>().OnClick(WatchRewardedVideo);
+    }
+
+    public void OnDisable() { }
+
+    /// <summary>The child pressed the lock.</summary>
+    public void WatchRewardedVideo()
+    {
+        // Coming back from the video is no return to the foreground for the app-open ad.
+        AppOpenAdManager.isInterstialAdPresent = true;
+        FallbackTargets.Forget();
+        if (AdsManager.instance is { IsDestroyed: false } ads) ads.ShowRewardedAd(OnVideoResult);
+    }
+
+    void OnVideoResult(bool rewarded)
+    {
+        if (rewarded)
+        {
+            Engine.Log.Write("video ad successfully seen");
+            VideoWatches();
+            return;
+        }
+        WaitForBackupReward();
+        BackupAds.Live?.ShowRewardAd();
+        Engine.Log.Write("video ad successfully not seen show Admob");
+    }
+
+    /// <summary>Opens the item for good; also the engine message "VideoWatches" of a reward.</summary>
+    public void VideoWatches()
+    {
+        Engine.Prefs.SetInt(name, 1);
+        // A reward that arrives after the scene has gone is kept all the same.
+        if (gameObject.IsDestroyed) return;
+        if (ItemInput is { } input) input.enabled = true;
+        gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using TamzoPizza.Game.Ads;
+using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Stages;
+using TamzoPizza.Platform.Engine;
+using TamzoPizza.Platform.Services.Ads;
+
+namespace TamzoPizza.Game.Scenes;
+
+/// <summary>
+/// Items locked behind a rewarded video, one line a lock: a pale veil over the item with a padlock
+/// and a small video badge on it, which the child presses to watch a video. The lock's object name
+/// is its preference key. A game without ad networks has no videos to watch, so it has no locks
+/// (the builders then add nothing and return none).
+/// </summary>
+public static class Locks
+{
+    const string Padlock = "common/lock_video", Veil = "common/lock_veil";
+    /// <summary>The veil's width in its picture, in pixels: a lock of size 1 is as wide as its item.</summary>
+    const float VeilPixels = 200;
+    /// <summary>A lock on a world item draws on a canvas of its own: over the world, under the stage's controls.</summary>
+    public const int WorldLockCanvas = DrawOrder.StageCanvas - 5;
+
+    static bool HasVideos(GameEngine e) => e.Service<IMediationService>() != null;
+
+    /// <summary>Locks a user-interface item (a tray button): its button is off until the video is watched.</summary>
+    public static GameObject? VideoLock(this GameObject item, string key, float size = 1f)
+    {
+        if (!HasVideos(item.Engine)) return null;
+        var lockObject = Look(item.Child(key), size * item.Require<Image>().size.X / VeilPixels);
+        lockObject.Add<Button>().Add<RewardedVideoAdCaller>();
+        return lockObject;
+    }
+
+    /// <summary>Locks a world item with a 2D box collider (a shelf food): it cannot be picked up until the video is watched.</summary>
+    public static GameObject? WorldVideoLock(this GameObject item, string key, float size = 1f)
+    {
+        if (!HasVideos(item.Engine)) return null;
+        var lockObject = WorldLock(item, key, size);
+        lockObject.Add<Button>().Add<RewardedVideoAdCallerMy>();
+        return lockObject;
+    }
+
+    /// <summary>
+    /// Locks a world item behind a question first: pressed, the lock opens a pop-up with the item
+    /// under its padlock, a big video button and a close button; the video opens the lock.
+    /// </summary>
+    public static GameObject? PanelLock(this GameObject item, string key, GameObject content, float size = 1f)
+    {
+        var e = item.Engine;
+        if (!HasVideos(e)) return null;
+        var video = content.Child("RewardedVideo").With<ShowRewardedVideo>();
+        var popup = Confirmation(content, item, video);
+        var lockObject = WorldLock(item, key, size);
+        var panel = lockObject.With<ShowRewardedPanel>();
+        panel.showPopup = true;
+        panel.confirmationPopup = popup;
+        lockObject.With<Button>().Bind(panel, nameof(ShowRewardedPanel.ShowPanel_fun));
+        return lockObject;
+    }
+
+    /// <summary>A scene that carries this opens with an interstitial.</summary>
+    public static void OpensWithInterstitial(this GameEngine e) => e.Root("OpeningInterstitial").Add<showInstertial>();
+
+    /// <summary>The lock over a world item: a small canvas of its own, as a child of the item.</summary>
+    static GameObject WorldLock(GameObject item, string key, float size)
+    {
+        var lockObject = item.Child(key);
+        // The canvas turns pixels into world units; the item's own scale is taken back out.
+        var itemScale = item.transform.localScale;
+        lockObject.transform.localScale = new Vector3(Canvas.UnitsPerPixel / itemScale.X, Canvas.UnitsPerPixel / itemScale.Y, 1);
+        lockObject.With<Canvas>().sortingOrder = WorldLockCanvas;
+        return Look(lockObject, size * item.Require<SpriteRenderer>().sprite!.PixelSize.X * itemScale.X / VeilPixels);
+    }
+
+    /// <summary>What the lock shows and where it takes presses: a veil at the given scale, the padlock with its video badge on it.</summary>
+    static GameObject Look(GameObject lockObject, float scale)
+    {
+        // Sized, not scaled: a world lock's own scale is its canvas's.
+        var veil = lockObject.With<Image>();
+        veil.autoSize = false;
+        veil.sprite = lockObject.Engine.Art(Veil);
+        veil.size = new Vector2(VeilPixels * scale);
+        lockObject.UiImage("Padlock", Padlock, 0, -6 * scale).Scaled(0.62f * scale).Require<Image>().raycastTarget = false;
+        return lockObject;
+    }
+
+    /// <summary>"Watch a video for this?": the item under its padlock, the video button, and a cross to say no.</summary>
+    static GameObject Confirmation(GameObject content, GameObject item, ShowRewardedVideo video)
+    {
+        var canvas = content.StageCanvas("LockPopupCanvas", DrawOrder.PanelCanvas);
+        var popup = canvas.Child("LockPopup").Inactive();
+        popup.UiShade("Dim", Palette.Dim);
+        popup.UiImage("Frame", "common/panel_small", 0, 20);
+        var picture = popup.UiImage("Item", null, -180, 40).Scaled(1.3f).Require<Image>();
+        picture.sprite = item.Require<SpriteRenderer>().sprite;
+        picture.gameObject.UiImage("Padlock", Padlock, 70, -50).Scaled(0.75f);
+        popup.UiButton("WatchVideo", "common/btn_video", 190, 30, video, nameof(ShowRewardedVideo.CallRewardedAd_fun))
+            .Add<NoseEffect>(n => { n._x = 1.08f; n._y = 1.08f; });
+        var close = popup.UiImage("LockPopupClose", "common/btn_close", 390, 230).Add<Unlock>(u => u.lockitem = popup);
+        close.With<Button>().Bind(close.Require<Unlock>(), nameof(Unlock.onclickCross));
+        return popup;
+    }
+}
