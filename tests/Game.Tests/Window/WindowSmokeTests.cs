@@ -27,9 +27,16 @@ public class WindowSmokeTests
             var window = screen.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "Tamzo Pizza").Split('\n')[0];
             Assert.False(string.IsNullOrEmpty(window), "no window named Tamzo Pizza");
 
+            // 2.5 s in, the app-open ad covers the intro (when it has loaded); its close sits at canvas (860, 470).
+            var clock = Stopwatch.StartNew();
+            if (TryWaitFor(lines, "AppOpenAd presented.", TimeSpan.FromSeconds(5)) != null)
+            {
+                Thread.Sleep(300);
+                screen.Run("xdotool", "mousemove", "--window", window, "1213", "47", "click", "1");
+            }
             // The play button shows after five seconds of intro; it sits at canvas (0, -350). One
             // quick click, press and release with no delay between, is enough.
-            Thread.Sleep(5500);
+            Thread.Sleep(Math.Max(0, 5500 - (int)clock.ElapsedMilliseconds));
             screen.Run("xdotool", "mousemove", "--window", window, "640", "593", "click", "1");
             Assert.True(TryWaitFor(lines, "scene loaded: Loading (1)", TimeSpan.FromSeconds(3)) != null, "the click on play did not leave the intro");
             WaitFor(lines, "scene loaded: Main_Menu (5)");
