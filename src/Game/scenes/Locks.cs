@@ -8,10 +8,10 @@ using TamzoPizza.Platform.Services.Ads;
 namespace TamzoPizza.Game.Scenes;
 
 /// <summary>
-/// Items locked behind a rewarded video, one line a lock: a pale veil over the item with a padlock
-/// and a small video badge on it, which the child presses to watch a video. The lock's object name
-/// is its preference key. A game without ad networks has no videos to watch, so it has no locks
-/// (the builders then add nothing and return none).
+/// Items locked behind a rewarded video, one line a lock: a pale veil over the item and a padlock
+/// with a small video badge in its corner, which the child presses to watch a video. The lock's
+/// object name is its preference key. A game without ad networks has no videos to watch, so it has
+/// no locks (the builders then add nothing and return none).
 /// </summary>
 public static class Locks
 {
@@ -81,7 +81,9 @@ public static class Locks
         veil.autoSize = false;
         veil.sprite = lockObject.Engine.Art(Veil);
         veil.size = new Vector2(VeilPixels * scale);
-        lockObject.UiImage("Padlock", Padlock, 0, -6 * scale).Scaled(0.62f * scale).Require<Image>().raycastTarget = false;
+        // In the item's lower right corner, so that the item still shows which one it is.
+        float corner = 0.26f * VeilPixels * scale;
+        lockObject.UiImage("Padlock", Padlock, corner, -corner).Scaled(0.5f * scale).Require<Image>().raycastTarget = false;
         return lockObject;
     }
 

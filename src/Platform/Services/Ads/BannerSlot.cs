@@ -14,6 +14,8 @@ public sealed class BannerSlot
     readonly GameObject root;
     readonly Image background;
     readonly Vector2 size;
+    // The "Ad" badge goes on the side of the banner that faces into the screen.
+    readonly bool atTop;
     GameObject? creative;
     bool wanted;
 
@@ -22,6 +24,7 @@ public sealed class BannerSlot
         this.screen = screen;
         size = new Vector2(points.Width, points.Height) * AdScreen.PixelsPerPoint;
         var at = AdScreen.Place(size, position);
+        atTop = position is AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight;
         root = AdScreen.Child(layer, "AdBanner", at.X, at.Y);
         root.SetActive(false);
         background = AdScreen.Picture(root, "AdBannerBackground", null, Vector2.Zero, size, Color.clear);
@@ -41,7 +44,8 @@ public sealed class BannerSlot
         creative = AdScreen.Child(root, "AdCreative", 0, 0);
         AdScreen.Picture(creative, "AdCreativeArt", screen.Engine.Assets.Sprite(art), Vector2.Zero, size, Color.white);
         float badge = Math.Max(26, size.Y * 0.3f);
-        AdScreen.Badge(creative, -size.X / 2 + 10, size.Y / 2 + badge / 2 + 2, badge, network);
+        float edge = size.Y / 2 + badge / 2 + 2;
+        AdScreen.Badge(creative, -size.X / 2 + 10, atTop ? -edge : edge, badge, network);
         Refresh();
     }
 
