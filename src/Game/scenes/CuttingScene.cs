@@ -7,7 +7,7 @@ using TamzoPizza.Platform.Tweens;
 namespace TamzoPizza.Game.Scenes;
 
 /// <summary>
-/// "Vegetable_Cutting": a tray of four vegetables bounces up with a hand tapping the first. The
+/// "Vegetable_Cutting": a tray of four vegetables drops onto the wall shelf, a hand tapping one. The
 /// chosen one lies on a board that slides in; the knife hovers over the next cut line and a hand
 /// shows the first stroke down through the vegetable. Four strokes cut four slices; then the tray
 /// comes back, the board leaves and a "well done" panel shows; the nudged corner next button
@@ -39,7 +39,9 @@ public static class CuttingScene
 
     /// <summary>Tray buttons' x on the tray, in canvas pixels.</summary>
     static readonly float[] TrayColumns = [-450, -150, 150, 450];
-    const float TrayY = -360;
+    // The tray drops onto the wall shelf above the counter (canvas pixels): it never covers the
+    // board, and stays left of the knife.
+    const float TrayX = -60, TrayY = 330, TrayScale = 0.75f, TrayDropFrom = 800;
 
     public static void Build(GameEngine e)
     {
@@ -170,10 +172,10 @@ public static class CuttingScene
 
     sealed record TrayParts(GameObject Tray, GameObject[] Buttons, GameObject HandSpot, GameObject Hand);
 
-    /// <summary>The tray bounces up from below; a hand then taps its first vegetable.</summary>
+    /// <summary>The tray drops onto the wall shelf with a bounce; a hand then taps a vegetable.</summary>
     static TrayParts Tray(GameObject ui, VagitableCollider cutter)
     {
-        var tray = ui.UiImage("Tray", Art + "tray", 0, -800);
+        var tray = ui.UiImage("Tray", Art + "tray", TrayX, TrayDropFrom).Scaled(TrayScale);
         var buttons = new GameObject[Vegetables.Length];
         for (int i = 0; i < buttons.Length; i++)
         {
@@ -184,7 +186,7 @@ public static class CuttingScene
         // The spot shows once the tray has bounced in; the guide moves it to a vegetable and shows the hand.
         var spot = tray.Child("TrayHandSpot").At(TrayColumns[0], 25).Inactive();
         var hand = spot.UiHintHand(0, 0, "TrayHand");
-        tray.Add<Move_ItemTamzoPizza>(m => { m.item_pos = new Vector2(0, TrayY); m.hand = spot; });
+        tray.Add<Move_ItemTamzoPizza>(m => { m.item_pos = new Vector2(TrayX, TrayY); m.hand = spot; });
         return new TrayParts(tray, buttons, spot, hand);
     }
 

@@ -29,7 +29,8 @@ sealed unsafe class FrameDrawer : IDisposable
         this.text = text;
     }
 
-    public void Draw(ReadOnlySpan<DrawItem> queue, in WorldProjection projection)
+    /// <summary>Draws the queue inside the view (its scissor rectangle, set by the caller).</summary>
+    public void Draw(ReadOnlySpan<DrawItem> queue, in WorldProjection projection, ViewLayout view)
     {
         foreach (var item in queue)
         {
@@ -42,6 +43,8 @@ sealed unsafe class FrameDrawer : IDisposable
                 case DrawKind.LayerBegin: layer.Begin(); break;
                 case DrawKind.Cut: Cut((SpriteMask)item.Source, item.Pose, projection); break;
                 case DrawKind.LayerEnd: layer.End(); break;
+                case DrawKind.ClipBegin: Clip((ScrollRect)item.Source, item.Pose, projection, view); break;
+                case DrawKind.ClipEnd: Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height); break;
             }
         }
     }
@@ -67,6 +70,18 @@ sealed unsafe class FrameDrawer : IDisposable
     }
 
     public void Dispose() => layer.Dispose();
+
+    // The scroll view's rectangle in window pixels, kept inside the view.
+    static void Clip(ScrollRect scroll, in DrawPose pose, in WorldProjection projection, ViewLayout view)
+    {
+        var half = scroll.size * Vector2.Abs(pose.Scale) * 0.5f;
+        var a = projection.ToWindow(new Vector2(pose.Position.X - half.X, pose.Position.Y + half.Y));
+        var b = projection.ToWindow(new Vector2(pose.Position.X + half.X, pose.Position.Y - half.Y));
+        int left = Math.Max(view.X, (int)MathF.Floor(MathF.Min(a.X, b.X))), top = Math.Max(view.Y, (int)MathF.Floor(MathF.Min(a.Y, b.Y)));
+        int right = Math.Min(view.X + view.Width, (int)MathF.Ceiling(MathF.Max(a.X, b.X)));
+        int bottom = Math.Min(view.Y + view.Height, (int)MathF.Ceiling(MathF.Max(a.Y, b.Y)));
+        Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+    }
 
     void DrawImage(EImage image, in DrawPose pose, in WorldProjection projection)
     {

@@ -189,6 +189,31 @@ public class CuttingTests
     }
 
     [Fact]
+    public void The_tray_is_whole_on_screen_and_back_after_the_last_cut_it_leaves_the_board_and_its_slices_uncovered()
+    {
+        // World rectangles (min, max) of a canvas image and of a world sprite.
+        (Vector2, Vector2) Of(GameObject go)
+        {
+            var size = go.GetComponent<Image>() is { } image ? image.size : go.Require<SpriteRenderer>().sprite!.WorldSize;
+            var s = go.transform.lossyScale;
+            var half = new Vector2(size.X * MathF.Abs(s.X), size.Y * MathF.Abs(s.Y)) / 2;
+            var c = new Vector2(go.transform.position.X, go.transform.position.Y);
+            return (c - half, c + half);
+        }
+        bool Apart((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b)
+            => a.Max.X <= b.Min.X || b.Max.X <= a.Min.X || a.Max.Y <= b.Min.Y || b.Max.Y <= a.Min.Y;
+
+        Choose("Tomato");
+        Cut(4);
+        game.Run(0.5f);
+        var tray = Of(game.Object("Tray"));
+        // The view: 17.78 by 10 world units around the origin.
+        Assert.True(tray.Item1.X >= -8.89f && tray.Item2.X <= 8.89f && tray.Item1.Y >= -5 && tray.Item2.Y <= 5, $"tray {tray} is not whole on screen");
+        Assert.True(Apart(tray, Of(game.Object("Board"))), "the tray covers the board");
+        Assert.All(Cutter._ItemPiece, slice => Assert.True(Apart(tray, Of(slice)), $"the tray covers {slice.name}"));
+    }
+
+    [Fact]
     public void A_well_done_panel_left_open_lets_the_corner_next_button_show_after_4_seconds()
     {
         Choose("Onion");

@@ -35,6 +35,32 @@ public sealed class DrawingTests
         Assert.Equal([.. expected.Split(','), "panel", "icon"], order);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AScrollViewsContentIsDrawnBetweenItsClipMarksWhetherItScrollsOrNot(bool scrolling)
+    {
+        var t = Create();
+        var canvas = t.Create("canvas");
+        canvas.AddComponent<Canvas>();
+        t.Create("before", canvas.transform).AddComponent<Image>();
+        var list = t.Create("list", canvas.transform);
+        list.AddComponent<ScrollRect>().enabled = scrolling;
+        var grid = t.Create("grid", list.transform);
+        t.Create("slot1", grid.transform).AddComponent<Image>();
+        t.Create("slot2", grid.transform).AddComponent<Image>();
+        t.Create("after", canvas.transform).AddComponent<Image>();
+
+        var queue = t.Engine.Drawing.BuildQueue().ToArray().Select(d => d.Kind switch
+        {
+            DrawKind.ClipBegin => "[" + d.Source.name,
+            DrawKind.ClipEnd => d.Source.name + "]",
+            _ => d.Source.name,
+        });
+
+        Assert.Equal(["before", "[list", "slot1", "slot2", "list]", "after"], queue);
+    }
+
     [Fact]
     public void ASpriteDrawsWithTheInterfaceExactlyWhileItSitsUnderACanvas()
     {

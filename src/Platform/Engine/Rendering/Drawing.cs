@@ -11,6 +11,10 @@ public enum DrawKind
     Cut,
     /// <summary>The cut masked sprites join the picture here (the source is the last mask).</summary>
     LayerEnd,
+    /// <summary>What follows shows only inside the scroll view's rectangle (the source), until <see cref="ClipEnd"/>.</summary>
+    ClipBegin,
+    /// <summary>The scroll view's content is over: the whole view shows again.</summary>
+    ClipEnd,
 }
 
 /// <summary>One thing to draw this frame, in order, and where it shows; the host reads the rest from the component.</summary>
@@ -121,6 +125,11 @@ public sealed class Drawing
         var go = t.gameObject;
         if (!go.activeSelf) return;
         var list = go.components;
+        // A scroll view clips what it holds to its own rectangle, scrolling or not.
+        ScrollRect? view = null;
+        for (int i = 0; i < list.Count && view == null; i++)
+            if (list[i] is ScrollRect { IsDestroyed: false } scroll) view = scroll;
+        if (view != null) Push(new DrawItem(DrawKind.ClipBegin, view, DrawPose.Of(t)));
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -131,6 +140,7 @@ public sealed class Drawing
             else if (c is SpriteRenderer) Push(new DrawItem(DrawKind.Sprite, c, DrawPose.Of(t)));
         }
         for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i));
+        if (view != null) Push(new DrawItem(DrawKind.ClipEnd, view, default));
     }
 
     void Push(DrawItem item)
