@@ -82,8 +82,8 @@ public static class Locks
         veil.sprite = lockObject.Engine.Art(Veil);
         veil.size = new Vector2(VeilPixels * scale);
         // In the item's lower right corner, so that the item still shows which one it is.
-        float corner = 0.26f * VeilPixels * scale;
-        lockObject.UiImage("Padlock", Padlock, corner, -corner).Scaled(0.5f * scale).Require<Image>().raycastTarget = false;
+        float corner = 0.24f * VeilPixels * scale;
+        lockObject.UiImage("Padlock", Padlock, corner, -corner).Scaled(0.6f * scale).Require<Image>().raycastTarget = false;
         return lockObject;
     }
 
