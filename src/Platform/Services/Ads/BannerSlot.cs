@@ -14,7 +14,6 @@ public sealed class BannerSlot
     readonly GameObject root;
     readonly Image background;
     readonly Vector2 size;
-    // The "Ad" badge goes on the side of the banner that faces into the screen.
     readonly bool atTop;
     GameObject? creative;
     bool wanted;
@@ -43,9 +42,10 @@ public sealed class BannerSlot
         if (creative != null) screen.Engine.DestroyImmediate(creative);
         creative = AdScreen.Child(root, "AdCreative", 0, 0);
         AdScreen.Picture(creative, "AdCreativeArt", screen.Engine.Assets.Sprite(art), Vector2.Zero, size, Color.white);
-        float badge = Math.Max(26, size.Y * 0.3f);
-        float edge = size.Y / 2 + badge / 2 + 2;
-        AdScreen.Badge(creative, -size.X / 2 + 10, atTop ? -edge : edge, badge, network);
+        float badge = Math.Max(26, Math.Min(size.Y, 120) * 0.3f);
+        // Above a banner at the bottom; inside the top edge of one at the top, which has no room above it.
+        float y = atTop ? size.Y / 2 - badge / 2 - 8 : size.Y / 2 + badge / 2 + 2;
+        AdScreen.Badge(creative, -size.X / 2 + 10, y, badge, network);
         Refresh();
     }
 
