@@ -1,9 +1,11 @@
 using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Settings;
+using TamzoPizza.Game.Telemetry;
 using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Services.Analytics;
+using TamzoPizza.Platform.Services.Connectivity;
 using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Game;
@@ -34,6 +36,8 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return SettingsError;
         }
+        // A first launch is one that finds no preference store yet.
+        Analytics.isNewUser = !File.Exists(folders.PreferencesFile);
         var prefsOpened = Task.Run(() => FilePreferenceStore.Open(folders.PreferencesFile, log.Write));
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         DesktopHost host;
@@ -51,8 +55,10 @@ public static class Program
         using (host)
         {
             host.CapFrameRate(settings.FrameRate);
-            using var events = new EventsFile(folders.EventsFile, log.Write);
-            object[] platform = [.. settings.AdsEnabled ? AdNetworks.Create(settings.Simulators) : [], events];
+            var analytics = settings.Analytics;
+            using var events = new EventsFile(folders.EventsFile, log.Write, dependencies: analytics.DependencyStatus);
+            var remote = new LocalGameAnalytics(Path.Combine(folders.Config, analytics.RemoteConfigFile), analytics.RemoteConfigReadySeconds);
+            object[] platform = [.. settings.AdsEnabled ? AdNetworks.Create(settings.Simulators) : [], events, remote, new SystemPing()];
             var engine = new GameEngine(new EngineServices(BuildList.Create(settings), new FolderAssets(assets), prefs,
                 host.Audio, host.Device, Environment.TickCount, log, platform));
             engine.Launch();

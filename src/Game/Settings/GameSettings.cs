@@ -1,3 +1,5 @@
+using TamzoPizza.Platform.Services.Analytics;
+
 namespace TamzoPizza.Game.Settings;
 
 /// <summary>
@@ -15,7 +17,8 @@ public sealed record GameSettings(
     string AppOpenUnit,
     SimulatorSettings Simulators,
     int FrameRate,
-    int ArtCacheMegabytes);
+    int ArtCacheMegabytes,
+    AnalyticsSettings Analytics);
 
 /// <summary>The three outside addresses; they are only ever handed to the system's opener.</summary>
 public sealed record LinkSettings(string MoreGames, string RateUs, string PrivacyPolicy);
@@ -37,3 +40,10 @@ public sealed record BackupSettings(string BannerUnit, string InterstitialUnit, 
 public sealed record SimulatorSettings(
     double StartupSeconds, double LoadSeconds, double FillRate, double VideoSeconds, double InterstitialCloseSeconds,
     bool RewardBeforeHidden, int Seed);
+
+/// <summary>
+/// The local analytics services: the remote configuration's file (relative to the configuration
+/// folder), how long after start-up it is ready (infinite: never), and what the event service's
+/// dependency check finds.
+/// </summary>
+public sealed record AnalyticsSettings(string RemoteConfigFile, double RemoteConfigReadySeconds, DependencyStatus DependencyStatus);

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Text.Json;
 using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Storage;
@@ -13,6 +14,8 @@ internal sealed class SettingsFile
     // A settings file is a page of text; a larger one is not ours.
     private const int MaxBytes = 1 << 20;
     private const string NotUtf8 = "not valid UTF-8 text";
+    /// <summary>A delay that never ends, for a service that never gets ready.</summary>
+    public const string Never = "never";
     private readonly string _path;
     private readonly byte[] _bytes;
     private string _lastKey = "";
@@ -94,7 +97,12 @@ internal sealed class SettingsFile
     private SettingValue ReadValue(ref Utf8JsonReader reader, SettingEntry entry)
     {
         var line = LineOf(reader);
-        if (entry.Kind == SettingKind.Number)
+        if (entry.Kind == SettingKind.SecondsOrNever && reader.TokenType == JsonTokenType.String)
+        {
+            if (Text(ref reader, entry.Key) != Never) throw Error(line, entry.Key, $"expected a number of seconds or \"{Never}\"");
+            return new SettingValue(null, double.PositiveInfinity);
+        }
+        if (entry.Kind is SettingKind.Number or SettingKind.SecondsOrNever)
         {
             if (reader.TokenType != JsonTokenType.Number || !reader.TryGetDouble(out var number))
                 throw Error(line, entry.Key, "expected a number");
@@ -114,6 +122,8 @@ internal sealed class SettingsFile
         {
             SettingKind.Address when !AddressPolicy.TryAccept(text, out _) => "expected an http or https address",
             SettingKind.SdkKey when !IsSdkKey(text) => "expected 86 letters, digits, '-' or '_'",
+            SettingKind.IpAddress when !IPAddress.TryParse(text, out _) => "expected an IP address",
+            SettingKind.Choice when !entry.Choices!.Contains(text) => $"expected one of {string.Join(", ", entry.Choices!)}",
             _ => null,
         };
         if (problem != null) throw Error(line, entry.Key, problem);

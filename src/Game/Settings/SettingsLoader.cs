@@ -1,3 +1,5 @@
+using TamzoPizza.Platform.Services.Analytics;
+
 namespace TamzoPizza.Game.Settings;
 
 /// <summary>Loads the defaults file and lays the user's file over it, key by key.</summary>
@@ -52,6 +54,8 @@ public static class SettingsLoader
                 Number("simulators.interstitialCloseSeconds"), Number("simulators.rewardBeforeHidden") != 0,
                 (int)Number("simulators.seed")),
             (int)Math.Round(Number("frameRate")),
-            (int)Math.Round(Number("artCacheMegabytes")));
+            (int)Math.Round(Number("artCacheMegabytes")),
+            new AnalyticsSettings(Text("analytics.remoteConfigFile"), Number("analytics.remoteConfigReadySeconds"),
+                Enum.Parse<DependencyStatus>(Text("analytics.dependencyStatus"))));
     }
 }

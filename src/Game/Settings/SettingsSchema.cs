@@ -1,11 +1,12 @@
 using System.Collections.Frozen;
+using TamzoPizza.Platform.Services.Analytics;
 
 namespace TamzoPizza.Game.Settings;
 
-internal enum SettingKind { Text, Address, SdkKey, Number, Bool }
+internal enum SettingKind { Text, Address, SdkKey, Number, Bool, SecondsOrNever, Choice, IpAddress }
 
-/// <summary>One leaf of the settings file, by its dotted key.</summary>
-internal sealed record SettingEntry(string Key, SettingKind Kind, double Min = 0, double Max = double.MaxValue);
+/// <summary>One leaf of the settings file, by its dotted key; a choice is one of <paramref name="Choices"/>.</summary>
+internal sealed record SettingEntry(string Key, SettingKind Kind, double Min = 0, double Max = double.MaxValue, string[]? Choices = null);
 
 /// <summary>Every key a settings file may hold; anything else is reported as unknown.</summary>
 internal static class SettingsSchema
@@ -15,7 +16,7 @@ internal static class SettingsSchema
         new("links.moreGames", SettingKind.Address),
         new("links.rateUs", SettingKind.Address),
         new("links.privacyPolicy", SettingKind.Address),
-        new("pingAddress", SettingKind.Text),
+        new("pingAddress", SettingKind.IpAddress),
         new("adsEnabled", SettingKind.Bool),
         new("mediation.sdkKey", SettingKind.SdkKey),
         new("mediation.bannerUnit", SettingKind.Text),
@@ -36,6 +37,9 @@ internal static class SettingsSchema
         new("simulators.seed", SettingKind.Number, 0, int.MaxValue),
         new("frameRate", SettingKind.Number, 10, 240),
         new("artCacheMegabytes", SettingKind.Number, 0, 65536),
+        new("analytics.remoteConfigFile", SettingKind.Text),
+        new("analytics.remoteConfigReadySeconds", SettingKind.SecondsOrNever, 0, 3600),
+        new("analytics.dependencyStatus", SettingKind.Choice, Choices: Enum.GetNames<DependencyStatus>()),
     ];
 
     private static readonly FrozenDictionary<string, SettingEntry> ByKey = Entries.ToFrozenDictionary(e => e.Key, StringComparer.Ordinal);

@@ -2,6 +2,8 @@ using System.Numerics;
 using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Settings;
+using TamzoPizza.Game.Telemetry;
+using TamzoPizza.Platform.Services.Analytics;
 using TamzoPizza.Platform.Services.Ads;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Tweens;
@@ -12,7 +14,8 @@ namespace TamzoPizza.Game.Scenes;
 /// "Intro": the title drops in and bobs, the chef slides in waving, sparkles play; after 5 seconds
 /// a big pulsing play button (with a pointing hand) replaces the sparkles. The music starts here
 /// and lives on. Where the platform has ad networks, the ad manager, the backup ads, the big banner
-/// and the app-open ads start here and live on too.
+/// and the app-open ads start here and live on too, and so do the analytics objects where the
+/// platform has their services.
 /// </summary>
 public static class IntroScene
 {
@@ -23,6 +26,7 @@ public static class IntroScene
     static void Build(GameEngine e, GameSettings settings)
     {
         if (e.Service<IMediationService>() != null) PlaceAds(e, settings);
+        PlaceAnalytics(e);
 
         e.Root("Background").Sprite("Intro/bg", DrawOrder.Background);
 
@@ -62,6 +66,13 @@ public static class IntroScene
             s.listofobj_true.Add(hand);
         });
         play.With<Button>().Bind(intro.GetComponent<splash>()!, nameof(splash.nxt_fun));
+    }
+
+    // Each analytics object where the platform has its service; both live on from here.
+    static void PlaceAnalytics(GameEngine e)
+    {
+        if (e.Service<IGameAnalytics>() != null) e.Root("Analytics").Add<Analytics>();
+        if (e.Service<IEventAnalytics>() != null) e.Root("AnalyticsCall").Add<analyticscall>();
     }
 
     static void PlaceAds(GameEngine e, GameSettings settings)

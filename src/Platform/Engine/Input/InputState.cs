@@ -16,6 +16,9 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
     internal bool pressedThisFrame, releasedThisFrame;
+
+    /// <summary>Whether the pointer was let go in this frame.</summary>
+    public bool PointerReleased => releasedThisFrame;
     /// <summary>While a modal layer covers the game, its keys go unheard.</summary>
     internal bool keysCovered;
 

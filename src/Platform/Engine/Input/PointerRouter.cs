@@ -7,6 +7,8 @@ namespace TamzoPizza.Platform.Engine;
 /// first (a button, a scroll view, an element with pointer handlers, or any graphic that blocks),
 /// then world colliders by drawing order. A pressed world object then gets a drag step every frame while the pointer is held,
 /// moved or not, and the release wherever the pointer is. A button clicks on a release inside it.
+/// A user-interface object with a pointer handler (a list entry) is held the same way, and the
+/// scroll view around it still scrolls while that view is enabled.
 /// </summary>
 sealed class PointerRouter
 {
@@ -33,7 +35,7 @@ sealed class PointerRouter
         var world = WorldPointer();
         if (input.pressedThisFrame) Press(world);
         if (Held != null && input.PointerHeld) Notify(Held, PointerPhase.Drag);
-        if (scrolling != null && scrolling.content != null)
+        if (scrolling is { enabled: true, content: not null })
         {
             var local = scrolling.transform.InverseTransformPoint(new Vector3(world, 0));
             var p = scrolling.content.localPosition;
@@ -53,6 +55,11 @@ sealed class PointerRouter
             for (var t = ui.transform; t != null; t = t.parent)
             {
                 var go = t.gameObject;
+                if (Held == null && go.GetComponent<IPointerHandler>() != null)
+                {
+                    Held = go;
+                    Notify(go, PointerPhase.Down);
+                }
                 if (go.GetComponent<Button>() is { } b)
                 {
                     if (b.enabled && b.interactable) { pressedButton = b; b.IsPressed = true; }

@@ -1,40 +1,57 @@
 using System.Buffers;
 using System.Text.Json;
+using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Platform.Services.Analytics;
 
 /// <summary>One event as the file keeps it: its name and its parameters in the order they were given.</summary>
 public sealed record LoggedEvent(string Name, DateTimeOffset Time, IReadOnlyList<EventParameter> Parameters);
 
+/// <summary>One user property as the file keeps it.</summary>
+public sealed record LoggedUserProperty(string Name, string Value, DateTimeOffset Time);
+
 /// <summary>
 /// The events file: one JSON line an event, appended whole with one write, so a kill can tear at
 /// most the last line. A torn or damaged line is skipped on reading, and a torn end is closed with
 /// a line break before the next append, so it never swallows the next event.
-/// A file that cannot be written is reported once and the game goes on without it.
+/// A file that cannot be written is reported once and the game goes on without it. User properties
+/// are lines of their own. Past <see cref="DefaultRotateBytes"/> the file is renamed to
+/// "NAME.1" (replacing the one before) and a new one begins, so the two hold at most twice that.
 /// </summary>
-public sealed class EventsFile : IEventAnalytics, IDisposable
+public sealed partial class EventsFile : IEventAnalytics, IDisposable
 {
+    /// <summary>1 MiB: some ten thousand ad impressions.</summary>
+    public const long DefaultRotateBytes = 1 << 20;
+
     readonly string path;
     readonly Action<string> report;
     readonly Func<DateTimeOffset> clock;
     readonly ArrayBufferWriter<byte> buffer = new(512);
     readonly object gate = new();
+    readonly long rotateBytes;
     FileStream? stream;
     bool broken;
 
-    public EventsFile(string path, Action<string> report, Func<DateTimeOffset>? clock = null)
+    public EventsFile(string path, Action<string> report, Func<DateTimeOffset>? clock = null,
+        DependencyStatus dependencies = DependencyStatus.Available, long rotateBytes = DefaultRotateBytes)
     {
         this.path = path;
         this.report = report;
         this.clock = clock ?? (() => DateTimeOffset.UtcNow);
+        this.dependencies = dependencies;
+        this.rotateBytes = rotateBytes;
     }
 
     public string Path => path;
+
+    /// <summary>Where the file goes when it has grown past its size.</summary>
+    public static string RotatedPath(string path) => path + ".1";
 
     public void LogEvent(string name, params ReadOnlySpan<EventParameter> parameters)
     {
         lock (gate)
         {
+            if (!collecting) return;
             buffer.ResetWrittenCount();
             using (var json = new Utf8JsonWriter(buffer))
             {
@@ -55,12 +72,32 @@ public sealed class EventsFile : IEventAnalytics, IDisposable
         }
     }
 
+    public void SetUserProperty(string name, string value)
+    {
+        lock (gate)
+        {
+            if (!collecting) return;
+            buffer.ResetWrittenCount();
+            using (var json = new Utf8JsonWriter(buffer))
+            {
+                json.WriteStartObject();
+                json.WriteString("time", clock().UtcDateTime);
+                json.WriteString("userProperty", name);
+                json.WriteString("value", value);
+                json.WriteEndObject();
+            }
+            buffer.Write("\n"u8);
+            Append(buffer.WrittenSpan);
+        }
+    }
+
     void Append(ReadOnlySpan<byte> line)
     {
         if (broken) return;
         try
         {
             stream ??= Open();
+            if (stream.Length > 0 && stream.Length + line.Length > rotateBytes) Rotate();
             stream.Write(line);
             stream.Flush();
         }
@@ -74,51 +111,88 @@ public sealed class EventsFile : IEventAnalytics, IDisposable
     FileStream Open()
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
-        if (file.Length > 0)
+        bool torn = false;
+        using (var existing = OutsideFile.Open(path, out var state, out var problem))
         {
-            file.Seek(-1, SeekOrigin.End);
-            bool torn = file.ReadByte() != '\n';
-            file.Seek(0, SeekOrigin.End);
-            if (torn) file.Write("\n"u8);
+            // Only a regular file is appended to: anything else at the path is never opened, nor waited on.
+            if (state == OutsideFileState.Damaged) throw new IOException(problem);
+            if (existing is { Length: > 0 })
+            {
+                existing.Seek(-1, SeekOrigin.End);
+                torn = existing.ReadByte() != '\n';
+            }
         }
-        else file.Seek(0, SeekOrigin.End);
+        var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        if (torn) file.Write("\n"u8);
         return file;
     }
 
-    /// <summary>The events a file holds, in order; torn and damaged lines are left out.</summary>
-    public static List<LoggedEvent> Read(string path)
+    // The old file is renamed whole; a kill between the two steps leaves both files readable.
+    void Rotate()
     {
-        var events = new List<LoggedEvent>();
-        if (!File.Exists(path)) return events;
-        var bytes = File.ReadAllBytes(path).AsSpan();
-        while (bytes.Length > 0)
-        {
-            int end = bytes.IndexOf((byte)'\n');
-            // The last piece without its line break is what a kill left half written.
-            if (end < 0) break;
-            if (Parse(bytes[..end]) is { } e) events.Add(e);
-            bytes = bytes[(end + 1)..];
-        }
-        return events;
+        stream!.Dispose();
+        stream = null;
+        File.Move(path, RotatedPath(path), overwrite: true);
+        stream = Open();
     }
 
-    static LoggedEvent? Parse(ReadOnlySpan<byte> line)
+    /// <summary>
+    /// The events the file and its rotated predecessor hold, oldest first; torn and damaged lines
+    /// are left out, and so is a file that is no regular file.
+    /// </summary>
+    public static List<LoggedEvent> Read(string path, int maxBytes = 64 << 20) => ReadLines(path, maxBytes, ParseEvent);
+
+    /// <summary>The user properties as they were set, oldest first, read as <see cref="Read"/> reads events.</summary>
+    public static List<LoggedUserProperty> ReadUserProperties(string path, int maxBytes = 64 << 20) => ReadLines(path, maxBytes, ParseUserProperty);
+
+    delegate T? LineParser<T>(JsonElement root) where T : class;
+
+    static List<T> ReadLines<T>(string path, int maxBytes, LineParser<T> parse) where T : class
+    {
+        var found = new List<T>();
+        foreach (var file in (ReadOnlySpan<string>)[RotatedPath(path), path])
+        {
+            var read = OutsideFile.ReadBytes(file, maxBytes);
+            if (!read.IsRead) continue;
+            var bytes = read.Bytes.AsSpan();
+            while (bytes.Length > 0)
+            {
+                int end = bytes.IndexOf((byte)'\n');
+                // The last piece without its line break is what a kill left half written.
+                if (end < 0) break;
+                if (Parse(bytes[..end], parse) is { } line) found.Add(line);
+                bytes = bytes[(end + 1)..];
+            }
+        }
+        return found;
+    }
+
+    static T? Parse<T>(ReadOnlySpan<byte> line, LineParser<T> parse) where T : class
     {
         try
         {
             var reader = new Utf8JsonReader(line);
             using var doc = JsonDocument.ParseValue(ref reader);
-            var root = doc.RootElement;
-            var parameters = new List<EventParameter>();
-            foreach (var p in root.GetProperty("parameters").EnumerateObject())
-                parameters.Add(p.Value.ValueKind == JsonValueKind.Number ? new(p.Name, p.Value.GetDouble()) : new(p.Name, p.Value.GetString()!));
-            return new LoggedEvent(root.GetProperty("event").GetString()!, root.GetProperty("time").GetDateTimeOffset(), parameters);
+            return parse(doc.RootElement);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException or ArgumentException)
         {
             return null;
         }
+    }
+
+    static LoggedUserProperty? ParseUserProperty(JsonElement root)
+        => root.TryGetProperty("userProperty", out var name)
+            ? new LoggedUserProperty(name.GetString()!, root.GetProperty("value").GetString()!, root.GetProperty("time").GetDateTimeOffset())
+            : null;
+
+    static LoggedEvent? ParseEvent(JsonElement root)
+    {
+        if (!root.TryGetProperty("event", out var name)) return null;
+        var parameters = new List<EventParameter>();
+        foreach (var p in root.GetProperty("parameters").EnumerateObject())
+            parameters.Add(p.Value.ValueKind == JsonValueKind.Number ? new(p.Name, p.Value.GetDouble()) : new(p.Name, p.Value.GetString()!));
+        return new LoggedEvent(name.GetString()!, root.GetProperty("time").GetDateTimeOffset(), parameters);
     }
 
     public void Dispose()
