@@ -4,6 +4,7 @@ using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Settings;
 using TamzoPizza.Game.Telemetry;
 using TamzoPizza.Platform.Services.Analytics;
+using TamzoPizza.Platform.Services.Connectivity;
 using TamzoPizza.Platform.Services.Ads;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Tweens;
@@ -26,7 +27,7 @@ public static class IntroScene
     static void Build(GameEngine e, GameSettings settings)
     {
         if (e.Service<IMediationService>() != null) PlaceAds(e, settings);
-        PlaceAnalytics(e);
+        PlaceAnalytics(e, settings);
 
         e.Root("Background").Sprite("Intro/bg", DrawOrder.Background);
 
@@ -68,11 +69,13 @@ public static class IntroScene
         play.With<Button>().Bind(intro.GetComponent<splash>()!, nameof(splash.nxt_fun));
     }
 
-    // Each analytics object where the platform has its service; both live on from here.
-    static void PlaceAnalytics(GameEngine e)
+    // Each analytics object where the platform has its service; both live on from here. The
+    // connectivity check waits to be asked, and nothing in the game asks it.
+    static void PlaceAnalytics(GameEngine e, GameSettings settings)
     {
         if (e.Service<IGameAnalytics>() != null) e.Root("Analytics").Add<Analytics>();
         if (e.Service<IEventAnalytics>() != null) e.Root("AnalyticsCall").Add<analyticscall>();
+        if (e.Service<IPingService>() != null) e.Root("Connectivity").Add<CheckInternetConnectivity>(c => c.defaultTarget = settings.PingAddress);
     }
 
     static void PlaceAds(GameEngine e, GameSettings settings)

@@ -1,5 +1,5 @@
-using System.Net;
 using TamzoPizza.Game.Settings;
+using TamzoPizza.Platform.Services.Analytics;
 using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Settings;
@@ -27,11 +27,22 @@ public sealed class SettingsLoaderTests : IDisposable
     {
         var settings = SettingsLoader.Load(Shipped, null);
 
-        Assert.True(IPAddress.IsLoopback(IPAddress.Parse(settings.PingAddress)));
+        Assert.Equal("127.0.0.1", settings.PingAddress);
         Assert.Equal(86, settings.Mediation.SdkKey.Length);
         Assert.All([settings.Links.MoreGames, settings.Links.RateUs, settings.Links.PrivacyPolicy],
             link => Assert.EndsWith("example.com", new Uri(link).Host));
         Assert.InRange(settings.Simulators.FillRate, 0, 1);
+    }
+
+    [Fact]
+    public void A_remote_configuration_that_is_never_ready_is_said_in_words()
+    {
+        var user = Write("user.json", """{ "analytics": { "remoteConfigReadySeconds": "never", "dependencyStatus": "UnavailableMissing" } }""");
+
+        var analytics = SettingsLoader.Load(Shipped, user).Analytics;
+
+        Assert.Equal(double.PositiveInfinity, analytics.RemoteConfigReadySeconds);
+        Assert.Equal(DependencyStatus.UnavailableMissing, analytics.DependencyStatus);
     }
 
     [Fact]
@@ -72,6 +83,10 @@ public sealed class SettingsLoaderTests : IDisposable
         { "user", "{\n  \"pingAdress\": \"127.0.0.1\"\n}", 2, "pingAdress", "unknown key" },
         { "user", "{\n  \"mediation\": {\n    \"bannerUnit\": \"b\",\n    \"nativeUnit\": \"n\"\n  }\n}", 4, "mediation.nativeUnit", "unknown key" },
         { "user", "{\n  \"appOpenUnit\": \"a\",\n  \"appOpenUnit\": \"b\"\n}", 3, "appOpenUnit", "duplicate key" },
+        { "user", "{\n  \"pingAddress\": \"8.8.8.8; reboot\"\n}", 2, "pingAddress", "expected an IP address" },
+        { "user", "{\n  \"analytics\": { \"remoteConfigReadySeconds\": \"later\" }\n}", 2, "analytics.remoteConfigReadySeconds", "expected a number of seconds or \"never\"" },
+        { "user", "{\n  \"analytics\": { \"remoteConfigReadySeconds\": -1 }\n}", 2, "analytics.remoteConfigReadySeconds", "expected a number from 0 to 3600" },
+        { "user", "{\n  \"analytics\": { \"dependencyStatus\": \"available\" }\n}", 2, "analytics.dependencyStatus", "expected one of Available, UnavailableDisabled" },
         { "defaults", "{}", 1, "links.moreGames", "missing" },
         { "defaults", "{\n  \"links\": {\n    \"moreGames\": \"https://a.example.com/m\"\n  }\n}", 4, "links.rateUs", "missing" },
         { "defaults", "{\n  \"bigBannerUnit\": 7\n}", 2, "bigBannerUnit", "expected a string" },

@@ -53,4 +53,41 @@ public sealed class EventsFileTests : IDisposable
         events.LogEvent("two");
         Assert.Single(reports);
     }
+
+    [Fact]
+    public void Past_its_size_the_file_moves_aside_whole_and_the_two_keep_every_recent_event_in_order()
+    {
+        var path = PathOf("events.jsonl");
+        using (var events = new EventsFile(path, reports.Add, rotateBytes: 1000))
+        {
+            for (int i = 0; i < 40; i++) events.LogEvent($"event {i}", new EventParameter("n", i));
+        }
+
+        Assert.InRange(new FileInfo(path).Length, 1, 1000);
+        Assert.InRange(new FileInfo(EventsFile.RotatedPath(path)).Length, 1, 1000);
+        var names = EventsFile.Read(path).Select(e => e.Name).ToList();
+        Assert.Equal("event 39", names[^1]);
+        Assert.Equal(Enumerable.Range(40 - names.Count, names.Count).Select(i => $"event {i}"), names);
+        Assert.All(File.ReadAllLines(path).Concat(File.ReadAllLines(EventsFile.RotatedPath(path))), line => Assert.StartsWith("{", line));
+    }
+
+    [Fact]
+    public void User_properties_are_lines_of_their_own_and_nothing_is_kept_while_collection_is_off()
+    {
+        var path = PathOf("events.jsonl");
+        using (var events = new EventsFile(path, reports.Add))
+        {
+            events.SetUserProperty("sign_up_method", "Google");
+            events.LogEvent("kept");
+            events.SetAnalyticsCollectionEnabled(false);
+            events.LogEvent("dropped");
+            events.SetUserProperty("sign_up_method", "dropped");
+            events.SetAnalyticsCollectionEnabled(true);
+            events.LogEvent("kept again");
+        }
+
+        Assert.Equal(["kept", "kept again"], EventsFile.Read(path).Select(e => e.Name));
+        Assert.Equal([("sign_up_method", "Google")], EventsFile.ReadUserProperties(path).Select(p => (p.Name, p.Value)));
+        Assert.Equal(3, File.ReadAllLines(path).Length);
+    }
 }
