@@ -36,6 +36,7 @@ var scenarios = new (string Name, Action<GameEngine> Prepare, bool Holds, int Fr
     ("OvenScene, baking: bar filling, looks fading", Bake, false, 400),
     ("OvenScene, out on the tray, next pulsing", TakeOut, false, Measured),
     ("Eating, 18 bites taken", e => Eat(e, 18), false, Measured),
+    ("Dress_Up, a hat carried to the chef", CarryHat, true, Measured),
 };
 
 bool clean = true;
@@ -288,6 +289,12 @@ static void Eat(GameEngine engine, int bites)
     }
 }
 
+static void CarryHat(GameEngine engine)
+{
+    Open(engine, DressUpScene.Name);
+    PressAndPull(engine, Named(engine, "Entry_hat_white").transform.position, Named(engine, "HatPlace").transform.position);
+    if (Named(engine, "Entry_hat_white").Require<TamzoPizza.Game.Stages.Drag_Item>().move == null) throw new InvalidOperationException("No hat was swiped out.");
+}
 
 static void OpenMixing(GameEngine engine) => Open(engine, MixingScene.Name);
 

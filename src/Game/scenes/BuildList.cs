@@ -20,6 +20,7 @@ public static class BuildList
         scenes[BuildIndex.Assembly] = new(AssemblyScene.Name, AssemblyScene.Build);
         scenes[BuildIndex.Oven] = new(OvenScene.Name, OvenScene.Build);
         scenes[BuildIndex.Eating] = new(EatingScene.Name, EatingScene.Build);
+        scenes[BuildIndex.DressUp] = new(DressUpScene.Name, DressUpScene.Build);
         return scenes;
     }
 }

@@ -34,7 +34,8 @@ public static partial class MainMenuScene
         policy.privacyPolicyAddress = links.PrivacyPolicy;
 
         var ui = e.Canvas("Canvas");
-        var play = PlayGroup(ui, menu, stageInBuild: e.Scenes.IndexOf(FirstStage) >= 0);
+        var play = PlayGroup(ui, menu, stageInBuild: e.Scenes.IndexOf(FirstStage) >= 0, rocking: e.Prefs.GetInt(PrefKeys.LevelChange) == 1);
+        DressUpButton(play, menu, inBuild: e.Scenes.IndexOf(DressUpScene.Name) >= 0);
         var controls = Controls(ui, menu);
         menu.rate_Us = RatePopup(ui, menu);
         var consent = ConsentPanel(ui, policy);
@@ -56,9 +57,10 @@ public static partial class MainMenuScene
 
     /// <summary>
     /// Shown after consent: the big pulsing play button with a hand pointing at it. Empty while the
-    /// first stage is not in the build, so there is no button that leads nowhere.
+    /// first stage is not in the build, so there is no button that leads nowhere. The remote A/B
+    /// variant 1 ("LevelChange") also rocks the button from side to side.
     /// </summary>
-    static GameObject PlayGroup(GameObject ui, Main_Menu menu, bool stageInBuild)
+    static GameObject PlayGroup(GameObject ui, Main_Menu menu, bool stageInBuild, bool rocking)
     {
         var group = ui.Child("PlayGroup").Inactive();
         if (!stageInBuild) return group;
@@ -69,11 +71,25 @@ public static partial class MainMenuScene
         play.With<Button>()
             .Bind(menu, nameof(Main_Menu.forHidebigBanner))
             .Bind(play.Require<Loading_Scene>(), nameof(Loading_Scene.Loading_SceneManage));
+        if (rocking)
+            play.Turned(-9).Add<TweenRotateHelper>(t => { t.EndingRotation = new Vector3(0, 0, 9); t.time = 0.45f; t.EaseType = EaseType.easeInOutSine; t.loopType = LoopType.pingPong; });
 
         var hand = group.UiImage("PlayHand", "common/hand", 200, -330).Turned(20)
             .Add<TweenMoveHelper>(t => { t.EndPoint = SceneKit.CanvasToWorld(167.4f, -297f); t.time = 0.5f; t.EaseType = EaseType.easeInOutSine; t.loopType = LoopType.pingPong; });
         hand.Require<Image>().raycastTarget = false;
         return group;
+    }
+
+    /// <summary>Beside the play button: a chef's hat that leads to the dress-up corner.</summary>
+    static void DressUpButton(GameObject playGroup, Main_Menu menu, bool inBuild)
+    {
+        if (!inBuild) return;
+        var hat = playGroup.UiImage("DressUpButton", "common/btn_chef_hat", 560, -300)
+            .Add<Loading_Scene>(l => l.SceneString = DressUpScene.Name)
+            .Add<TweenScaleHelper>(t => { t.time = 0.9f; t.delay = 0.35f; t.EaseType = EaseType.easeInOutSine; t.loopType = LoopType.pingPong; });
+        hat.With<Button>()
+            .Bind(menu, nameof(Main_Menu.forHidebigBanner))
+            .Bind(hat.Require<Loading_Scene>(), nameof(Loading_Scene.Loading_SceneManage));
     }
 
     /// <summary>Shown after consent: the grown-ups' links and the sound switch, along the top right.</summary>

@@ -10,14 +10,14 @@ namespace TamzoPizza.Game.Tests.Stages;
 
 public class StageSceneTests
 {
-    public static TheoryData<string> Stages => [ShoppingScene.Name, CuttingScene.Name, MixingScene.Name, RollerScene.Name, AssemblyScene.Name, OvenScene.Name, EatingScene.Name];
+    public static TheoryData<string> Stages => [ShoppingScene.Name, CuttingScene.Name, MixingScene.Name, RollerScene.Name, AssemblyScene.Name, OvenScene.Name, EatingScene.Name, DressUpScene.Name];
     /// <summary>The stages whose next buttons load by a name in the scene (the others call their own next operation; the meal goes home by itself).</summary>
     public static TheoryData<string> NamedNextStages => [ShoppingScene.Name, CuttingScene.Name, OvenScene.Name];
 
     // Fields that the stage fills in as it plays.
     static readonly HashSet<string> SetWhilePlaying = ["Purchased_Item.go", "SHoppingItem_Trigger.ObjectMove", "SHoppingItem_Trigger.Shop_Item",
         "topping_placingTamzoPizza.active_object", "topping_placingTamzoPizza.prefab_list", "topping_placingTamzoPizza.tempGeneratedItem",
-        "Pizza_COntroller.piza_shape", "tap_toeatScript.active_object"];
+        "Pizza_COntroller.piza_shape", "tap_toeatScript.active_object", "Drag_Item.move"];
 
     static TestGame Uncovered(string scene)
     {

@@ -123,4 +123,26 @@ public sealed class AnalyticsTests
         Assert.Single(game.LoggedEvents(), e => e.Name == "level_start");
         Assert.Equal(1, game.Prefs.Writes[PrefKeys.LevelChange]);
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_second_variant_rocks_the_menus_play_button_as_it_pulses(int levelChange, bool rocks)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(PrefKeys.NoticeSeen, 1);
+        store.SetInt(PrefKeys.ConsentGiven, 1);
+        store.SetInt(PrefKeys.LevelChange, levelChange);
+        var game = new Harness.TestGame(store).Open(MainMenuScene.Name);
+        var play = game.Object("PlayButton");
+
+        var angles = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            game.Engine.Step(Harness.TestGame.Frame);
+            angles.Add(play.transform.eulerAngles.Z);
+        }
+
+        Assert.Equal(rocks ? 18 : 0, angles.Max() - angles.Min(), 0.5f);
+    }
 }

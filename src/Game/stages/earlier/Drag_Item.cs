@@ -3,7 +3,7 @@ using TamzoPizza.Game.Frame;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Tweens;
 
-namespace TamzoPizza.Game.Stages.Earlier;
+namespace TamzoPizza.Game.Stages;
 
 /// <summary>
 /// An entry of a scrollable list: swiping from it in its direction (a quarter of the screen's

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TamzoPizza.Platform.Engine;
 
-namespace TamzoPizza.Game.Stages.Earlier;
+namespace TamzoPizza.Game.Stages;
 
 /// <summary>A tappable object: each press hands the world point under the finger to its own <see cref="FinalScene"/>.</summary>
 public sealed class EatScript : Component, IAwake, IPointerHandler

@@ -1,6 +1,6 @@
 using TamzoPizza.Platform.Engine;
 
-namespace TamzoPizza.Game.Stages.Earlier;
+namespace TamzoPizza.Game.Stages;
 
 /// <summary>
 /// The bite: inside its rectangle (-2.4 &lt; x &lt; 2.4, -1.91 &lt; y &lt; 0) it plays the scene's

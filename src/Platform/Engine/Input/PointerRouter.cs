@@ -7,8 +7,7 @@ namespace TamzoPizza.Platform.Engine;
 /// first (a button, a scroll view, an element with pointer handlers, or any graphic that blocks),
 /// then world colliders by drawing order. A pressed world object then gets a drag step every frame while the pointer is held,
 /// moved or not, and the release wherever the pointer is. A button clicks on a release inside it.
-/// A user-interface object with a pointer handler (a list entry) is held the same way, and the
-/// scroll view around it still scrolls while that view is enabled.
+/// A scroll view scrolls only while it is enabled.
 /// </summary>
 sealed class PointerRouter
 {
@@ -55,11 +54,6 @@ sealed class PointerRouter
             for (var t = ui.transform; t != null; t = t.parent)
             {
                 var go = t.gameObject;
-                if (Held == null && go.GetComponent<IPointerHandler>() != null)
-                {
-                    Held = go;
-                    Notify(go, PointerPhase.Down);
-                }
                 if (go.GetComponent<Button>() is { } b)
                 {
                     if (b.enabled && b.interactable) { pressedButton = b; b.IsPressed = true; }
@@ -72,12 +66,12 @@ sealed class PointerRouter
                     scrollContentY = sr.content?.localPosition.Y ?? 0;
                     return;
                 }
-                // An element that answers the pointer itself (a spoon on the canvas) is held like a world object.
-                if (HasPointerHandler(go))
+                // An element that answers the pointer itself (a spoon on the canvas) is held like a world
+                // object; a scroll view around it (a list entry's) still scrolls.
+                if (Held == null && HasPointerHandler(go))
                 {
                     Held = go;
                     Notify(go, PointerPhase.Down);
-                    return;
                 }
             }
             return;
