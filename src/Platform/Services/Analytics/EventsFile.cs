@@ -52,23 +52,16 @@ public sealed partial class EventsFile : IEventAnalytics, IDisposable
         lock (gate)
         {
             if (!collecting) return;
-            buffer.ResetWrittenCount();
-            using (var json = new Utf8JsonWriter(buffer))
+            var json = StartLine();
+            json.WriteString("event", name);
+            json.WriteStartObject("parameters");
+            foreach (var p in parameters)
             {
-                json.WriteStartObject();
-                json.WriteString("time", clock().UtcDateTime);
-                json.WriteString("event", name);
-                json.WriteStartObject("parameters");
-                foreach (var p in parameters)
-                {
-                    if (p.Text != null) json.WriteString(p.Name, p.Text);
-                    else json.WriteNumber(p.Name, p.Number);
-                }
-                json.WriteEndObject();
-                json.WriteEndObject();
+                if (p.Text != null) json.WriteString(p.Name, p.Text);
+                else json.WriteNumber(p.Name, p.Number);
             }
-            buffer.Write("\n"u8);
-            Append(buffer.WrittenSpan);
+            json.WriteEndObject();
+            EndLine(json);
         }
     }
 
@@ -77,18 +70,29 @@ public sealed partial class EventsFile : IEventAnalytics, IDisposable
         lock (gate)
         {
             if (!collecting) return;
-            buffer.ResetWrittenCount();
-            using (var json = new Utf8JsonWriter(buffer))
-            {
-                json.WriteStartObject();
-                json.WriteString("time", clock().UtcDateTime);
-                json.WriteString("userProperty", name);
-                json.WriteString("value", value);
-                json.WriteEndObject();
-            }
-            buffer.Write("\n"u8);
-            Append(buffer.WrittenSpan);
+            var json = StartLine();
+            json.WriteString("userProperty", name);
+            json.WriteString("value", value);
+            EndLine(json);
         }
+    }
+
+    // A line is an object that starts with its time; it is written out only once it is whole.
+    Utf8JsonWriter StartLine()
+    {
+        buffer.ResetWrittenCount();
+        var json = new Utf8JsonWriter(buffer);
+        json.WriteStartObject();
+        json.WriteString("time", clock().UtcDateTime);
+        return json;
+    }
+
+    void EndLine(Utf8JsonWriter json)
+    {
+        json.WriteEndObject();
+        json.Dispose();
+        buffer.Write("\n"u8);
+        Append(buffer.WrittenSpan);
     }
 
     void Append(ReadOnlySpan<byte> line)
