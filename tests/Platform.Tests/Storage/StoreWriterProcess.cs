@@ -18,7 +18,10 @@ internal sealed class StoreWriterProcess : IDisposable
 
     private StoreWriterProcess(Process process) => _process = process;
 
-    public static StoreWriterProcess Start(string storePath)
+    /// <summary>The child logging numbered events into an events file instead.</summary>
+    public static StoreWriterProcess StartEvents(string eventsPath) => Start("events", eventsPath);
+
+    public static StoreWriterProcess Start(params string[] arguments)
     {
         var writer = Path.Combine(AppContext.BaseDirectory, "TamzoPizza.StoreWriter.dll");
         Assert.True(File.Exists(writer), $"child program not built beside the tests: {writer}");
@@ -29,7 +32,7 @@ internal sealed class StoreWriterProcess : IDisposable
             UseShellExecute = false,
         };
         info.ArgumentList.Add(writer);
-        info.ArgumentList.Add(storePath);
+        foreach (var a in arguments) info.ArgumentList.Add(a);
 
         var child = new StoreWriterProcess(new Process { StartInfo = info });
         child._process.OutputDataReceived += (_, e) => child.OnAck(e.Data);
