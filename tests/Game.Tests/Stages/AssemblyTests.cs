@@ -93,6 +93,20 @@ public class AssemblyTests
     }
 
     [Fact]
+    public void A_bowl_with_no_sounds_and_no_next_item_still_pours_and_leaves()
+    {
+        var game = Open();
+        var plate = game.Object("Plate1").Require<Plate_collisionTAmzoPizza>();
+        plate.audio = [];
+        plate.nextobj = null;
+        new ScriptedPlayer(game).ServePlates(1);
+        Assert.False(plate.gameObject.activeSelf);
+        Assert.True(game.Object("Sauce").activeSelf);
+        Assert.False(game.Object("Plate2").activeSelf);
+        Assert.DoesNotContain(game.Audio.Played, p => p.Clip.EndsWith("pour"));
+    }
+
+    [Fact]
     public void The_third_bowl_brings_the_vegetable_the_child_cut()
     {
         var game = new TestGame();
