@@ -166,6 +166,7 @@ public sealed partial class ScriptedPlayer
         double start = surface.Look(e => e.Time.time);
         while (!surface.Look(condition))
         {
+            CloseAdIfAllowed();
             double waited = surface.Look(e => e.Time.time) - start;
             Assert.True(waited < limitSeconds, $"Not reached within {limitSeconds} s: {what} (scene {Scene}).");
             surface.Wait(TestGame.Frame);

@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
+using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Settings;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
+using TamzoPizza.Platform.Services.Analytics;
 using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Game.Tests.Playthrough;
@@ -22,8 +24,11 @@ static class WindowPlay
     const string Title = "Tamzo Pizza window play";
     const int Width = 1920, Height = 1080;
 
-    /// <summary>Plays the script in a window; returns 0 when the player finished it.</summary>
-    public static int Run(string shots, Action<WindowSurface> script)
+    /// <summary>
+    /// Plays the script in a window; returns 0 when the player finished it. With ads, both local
+    /// networks run as the shipped settings say, and impressions go to the events file of TAMZO_HOME.
+    /// </summary>
+    public static int Run(string shots, Action<WindowSurface> script, bool ads = false)
     {
         Directory.CreateDirectory(shots);
         var log = new DebugLog();
@@ -32,7 +37,9 @@ static class WindowPlay
         var settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), null);
         using var host = DesktopHost.Open(new HostOptions(Title, Width, Height, assets), log);
         var prefs = new MemoryPreferenceStore();
-        var engine = new GameEngine(new EngineServices(BuildList.Create(settings), new FolderAssets(assets), prefs, host.Audio, host.Device, 7, log));
+        using var events = new EventsFile(AppFolders.FromEnvironment().EventsFile, log.Write);
+        object[] platform = ads ? [.. AdNetworks.Create(settings.Simulators), events] : [];
+        var engine = new GameEngine(new EngineServices(BuildList.Create(settings), new FolderAssets(assets), prefs, host.Audio, host.Device, 7, log, platform));
         var driverObject = engine.CreateObject("WindowDriver");
         var driver = driverObject.AddComponent<WindowDriver>();
         engine.DontDestroyOnLoad(driverObject);

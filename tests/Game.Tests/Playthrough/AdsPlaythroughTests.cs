@@ -1,0 +1,44 @@
+using TamzoPizza.Game.Ads;
+using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Tests.Harness;
+using TamzoPizza.Platform.Services.Ads;
+using TamzoPizza.Platform.Services.Analytics;
+
+namespace TamzoPizza.Game.Tests.Playthrough;
+
+public class AdsPlaythroughTests
+{
+    [Fact]
+    public void With_ads_on_the_player_closes_each_full_screen_ad_and_plays_on()
+    {
+        var folder = Directory.CreateTempSubdirectory("tamzo-ads-play-");
+        try
+        {
+            using var events = new EventsFile(Path.Combine(folder.FullName, "events.jsonl"), _ => { });
+            var game = new TestGame(platform: [.. AdNetworks.Create(TestGame.Settings.Simulators), events]).Open();
+            var player = new ScriptedPlayer(game);
+
+            player.PlayIntro();
+            player.PassLoading();
+            player.PlayMenu();
+            player.GoHome();
+            player.PlayMenu();
+            var counted = player.PlayRound();
+            bool rewarded = player.WatchRewardedVideo();
+
+            Assert.Equal(5, counted[ShoppingScene.Name]);
+            Assert.Equal(4, counted[CuttingScene.Name]);
+            Assert.True(rewarded);
+            // The home button's interstitial, the one of the cutting stage's way home, the rewarded video.
+            Assert.Equal(3, player.AdsClosed);
+            Assert.Equal(MainMenuScene.Name, game.Scene);
+            Assert.Null(game.Engine.Modal);
+            var formats = EventsFile.Read(events.Path).Where(e => e.Name == "ad_impression").Select(e => e.Parameters[3].Text).ToHashSet();
+            Assert.Superset(new HashSet<string?> { AdFormat.Banner, AdFormat.Interstitial, AdFormat.Rewarded }, formats);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using TamzoPizza.Game.Tests.Harness;
+using TamzoPizza.Platform.Services.Ads;
+using TamzoPizza.Platform.Services.Analytics;
+
+namespace TamzoPizza.Game.Tests.Playthrough;
+
+/// <summary>
+/// The scripted player in a real window with both ad networks on: the banner from the intro on,
+/// the home button's interstitial closed when its countdown allows, a round of both stages, and a
+/// rewarded video watched to its end. Screenshots as for the plain window playthrough.
+/// </summary>
+public class AdsWindowPlaythroughTests
+{
+    [Fact]
+    public void The_scripted_player_closes_the_ads_in_a_real_window()
+    {
+        if (WindowPlay.Unavailable() is { } reason) Assert.Skip(reason);
+
+        var kept = Environment.GetEnvironmentVariable("TAMZO_STAGE_SHOTS");
+        var dir = Directory.CreateTempSubdirectory("tamzo-window-ads-");
+        var shots = string.IsNullOrEmpty(kept) ? Path.Combine(dir.FullName, "shots") : Path.Combine(kept, "ads");
+        var home = Path.Combine(dir.FullName, "tamzo");
+        try
+        {
+            if (Directory.Exists(shots)) foreach (var old in Directory.GetFiles(shots, "*.png")) File.Delete(old);
+            var (code, output) = WindowPlay.RunChild($"{typeof(AdsWindowPlaythroughTests).FullName}.{nameof(Child_plays_with_ads_in_a_window)}", shots, home);
+            Assert.True(code == 0, $"the window run ended with {code}:\n{output}");
+
+            Assert.Contains(WindowPlay.MarkPrefix + "rewarded True", output);
+            Assert.Contains(WindowPlay.MarkPrefix + "ads closed 3", output);
+            Assert.Contains(WindowPlay.MarkPrefix + "done", output);
+            var files = Directory.GetFiles(shots, "*.png").Select(Path.GetFileNameWithoutExtension).ToArray();
+            foreach (var phase in (string[])["intro", "ad-interstitial", "ad-rewarded", "ad-rewarded-end"])
+                Assert.Contains(files, f => f!.EndsWith("-" + phase));
+            Assert.All(files, f => Assert.True(new FileInfo(Path.Combine(shots, f + ".png")).Length > 50_000, $"{f} looks empty"));
+            var formats = EventsFile.Read(Path.Combine(home, "state", "events.jsonl")).Where(e => e.Name == "ad_impression").Select(e => e.Parameters[3].Text);
+            Assert.Superset(new HashSet<string?> { AdFormat.Banner, AdFormat.Interstitial, AdFormat.Rewarded }, formats.ToHashSet());
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The window run itself, started by the test above in a child test program under Xvfb.</summary>
+    [Fact]
+    public void Child_plays_with_ads_in_a_window()
+    {
+        var shots = Environment.GetEnvironmentVariable(WindowPlay.Variable);
+        if (string.IsNullOrEmpty(shots)) Assert.Skip("Runs only as the child of the window playthrough with ads.");
+        Assert.Equal(0, WindowPlay.Run(shots, surface =>
+        {
+            var play = new ScriptedPlayer(surface);
+            play.PlayIntro();
+            play.PassLoading();
+            play.PlayMenu();
+            play.GoHome();
+            play.PlayMenu();
+            play.PlayRound();
+            Console.WriteLine($"{WindowPlay.MarkPrefix}rewarded {play.WatchRewardedVideo()}");
+            Console.WriteLine($"{WindowPlay.MarkPrefix}ads closed {play.AdsClosed}");
+        }, ads: true));
+    }
+}
