@@ -26,7 +26,9 @@ static class WindowPlay
 
     /// <summary>
     /// Plays the script in a window; returns 0 when the player finished it. With ads, both local
-    /// networks run as the shipped settings say, and impressions go to the events file of TAMZO_HOME.
+    /// networks run as the shipped settings say except that every load fills (a window's timing is
+    /// not a test's to choose, so chance must not decide which ads there are), and impressions go to
+    /// the events file of TAMZO_HOME.
     /// </summary>
     public static int Run(string shots, Action<WindowSurface> script, bool ads = false)
     {
@@ -38,7 +40,7 @@ static class WindowPlay
         using var host = DesktopHost.Open(new HostOptions(Title, Width, Height, assets), log);
         var prefs = new MemoryPreferenceStore();
         using var events = new EventsFile(AppFolders.FromEnvironment().EventsFile, log.Write);
-        object[] platform = ads ? [.. AdNetworks.Create(settings.Simulators), events] : [];
+        object[] platform = ads ? [.. AdNetworks.Create(settings.Simulators with { FillRate = 1 }), events] : [];
         var engine = new GameEngine(new EngineServices(BuildList.Create(settings), new FolderAssets(assets), prefs, host.Audio, host.Device, 7, log, platform));
         var driverObject = engine.CreateObject("WindowDriver");
         var driver = driverObject.AddComponent<WindowDriver>();
