@@ -80,6 +80,7 @@ public sealed class SettingsLoaderTests : IDisposable
         { "user", "{\n  \"simulators\": {\n\n    \"fillRate\": 1.5\n  }\n}", 4, "simulators.fillRate", "expected a number from 0 to 1" },
         { "user", "{\n  \"mediation\": { \"sdkKey\": \"too-short\" }\n}", 2, "mediation.sdkKey", "expected 86 letters" },
         { "user", "{\n  \"links\": \"https://a.example.com\"\n}", 2, "links", "expected an object" },
+        { "user", "{\n  \"adsEnabled\": \"yes\"\n}", 2, "adsEnabled", "expected true or false" },
         { "user", "{\n  \"pingAdress\": \"127.0.0.1\"\n}", 2, "pingAdress", "unknown key" },
         { "user", "{\n  \"mediation\": {\n    \"bannerUnit\": \"b\",\n    \"nativeUnit\": \"n\"\n  }\n}", 4, "mediation.nativeUnit", "unknown key" },
         { "user", "{\n  \"appOpenUnit\": \"a\",\n  \"appOpenUnit\": \"b\"\n}", 3, "appOpenUnit", "duplicate key" },
@@ -141,6 +142,16 @@ public sealed class SettingsLoaderTests : IDisposable
             .WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
 
         Assert.Equal($"settings error in {path}: cannot read the file (a {kind}, not a regular file)", error.Message);
+    }
+
+    [Fact]
+    public void AMalformedSdkKeyIsNamedButNeverShown()
+    {
+        var key = new string('a', 85) + "!";
+        var error = Assert.Throws<SettingsException>(() => SettingsLoader.Load(Shipped, Write("user.json", $"{{ \"mediation\": {{ \"sdkKey\": \"{key}\" }} }}")));
+        Assert.Contains("\"mediation.sdkKey\"", error.Message);
+        Assert.DoesNotContain(key, error.Message);
+        Assert.DoesNotContain(SettingsLoader.Load(Shipped, null).Mediation.SdkKey, SettingsLoader.Load(Shipped, null).Mediation.ToString());
     }
 
     [Fact]
