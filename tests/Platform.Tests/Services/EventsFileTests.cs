@@ -44,14 +44,30 @@ public sealed class EventsFileTests : IDisposable
         Assert.Equal(["kept", "after"], EventsFile.Read(path).Select(e => e.Name));
     }
 
-    [Fact]
-    public void A_file_that_cannot_be_written_is_reported_once()
+    [Theory]
+    [InlineData("under a file")]
+    [InlineData("a folder")]
+    [InlineData("a FIFO")]
+    public void A_file_that_cannot_be_written_is_reported_once_and_never_waited_on(string what)
     {
-        File.WriteAllText(PathOf("blocker"), "");
-        using var events = new EventsFile(Path.Combine(PathOf("blocker"), "events.jsonl"), reports.Add);
+        var path = PathOf("events.jsonl");
+        switch (what)
+        {
+            case "under a file":
+                File.WriteAllText(PathOf("blocker"), "");
+                path = Path.Combine(PathOf("blocker"), "events.jsonl");
+                break;
+            case "a folder": Directory.CreateDirectory(path); break;
+            case "a FIFO":
+                if (!OperatingSystem.IsLinux()) Assert.Skip("FIFOs are made here with Linux's mkfifo.");
+                System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
+                break;
+        }
+        using var events = new EventsFile(path, reports.Add);
         events.LogEvent("one");
         events.LogEvent("two");
         Assert.Single(reports);
+        Assert.Empty(EventsFile.Read(path));
     }
 
     [Fact]
