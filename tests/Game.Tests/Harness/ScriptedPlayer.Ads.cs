@@ -32,7 +32,7 @@ public sealed partial class ScriptedPlayer
     {
         WaitForStage();
         Tap("HomeButton");
-        RunUntil(e => ShownAd(e) != null, 2, "the interstitial of the home button");
+        RunUntil(e => ShownAd(e) != null, 2, "the interstitial of the home button", closeAds: false);
         surface.Wait(0.5f);
         surface.Shot("ad-interstitial");
         int closed = AdsClosed;
@@ -53,10 +53,10 @@ public sealed partial class ScriptedPlayer
             AdsManager.instance!.ShowRewardedAd(ok => answer.Value = ok);
             return 0;
         });
-        RunUntil(e => ShownAd(e) is { Kind: FullScreenKind.Rewarded }, 1, "the rewarded video");
+        RunUntil(e => ShownAd(e) is { Kind: FullScreenKind.Rewarded }, 1, "the rewarded video", closeAds: false);
         surface.Wait(1.5f);
         surface.Shot("ad-rewarded");
-        RunUntil(e => ShownAd(e) is { Completed: true }, 30, "the end of the rewarded video");
+        RunUntil(e => ShownAd(e) is { Completed: true }, 30, "the end of the rewarded video", closeAds: false);
         surface.Shot("ad-rewarded-end");
         RunUntil(e => ShownAd(e) == null, 2, "the rewarded video closed");
         RunUntil(_ => answer.Value != null, 2, "the ad manager's answer");

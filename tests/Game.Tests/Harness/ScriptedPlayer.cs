@@ -161,12 +161,13 @@ public sealed partial class ScriptedPlayer
         surface.Wait(TestGame.Frame);
     }
 
-    void RunUntil(Func<GameEngine, bool> condition, float limitSeconds, string what)
+    /// <summary>Waits until the condition holds, closing a full-screen ad meanwhile when it may be closed (unless told not to).</summary>
+    void RunUntil(Func<GameEngine, bool> condition, float limitSeconds, string what, bool closeAds = true)
     {
         double start = surface.Look(e => e.Time.time);
         while (!surface.Look(condition))
         {
-            CloseAdIfAllowed();
+            if (closeAds) CloseAdIfAllowed();
             double waited = surface.Look(e => e.Time.time) - start;
             Assert.True(waited < limitSeconds, $"Not reached within {limitSeconds} s: {what} (scene {Scene}).");
             surface.Wait(TestGame.Frame);

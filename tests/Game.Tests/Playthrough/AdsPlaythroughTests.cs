@@ -29,7 +29,7 @@ public class AdsPlaythroughTests
             Assert.Equal(5, counted[ShoppingScene.Name]);
             Assert.Equal(4, counted[CuttingScene.Name]);
             Assert.True(rewarded);
-            // The home button's interstitial, the one of the cutting stage's way home, the rewarded video.
+            // The home button's interstitial, the one of the cutting stage's loading cover, the rewarded video.
             Assert.Equal(3, player.AdsClosed);
             Assert.Equal(MainMenuScene.Name, game.Scene);
             Assert.Null(game.Engine.Modal);
