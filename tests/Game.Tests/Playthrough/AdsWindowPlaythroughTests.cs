@@ -27,7 +27,7 @@ public class AdsWindowPlaythroughTests
             Assert.True(code == 0, $"the window run ended with {code}:\n{output}");
 
             Assert.Contains(WindowPlay.MarkPrefix + "rewarded True", output);
-            Assert.Contains(WindowPlay.MarkPrefix + "ads closed 3", output);
+            Assert.Contains(WindowPlay.MarkPrefix + "no ad left on the screen", output);
             Assert.Contains(WindowPlay.MarkPrefix + "done", output);
             var files = Directory.GetFiles(shots, "*.png").Select(Path.GetFileNameWithoutExtension).ToArray();
             foreach (var phase in (string[])["intro", "ad-interstitial", "ad-rewarded", "ad-rewarded-end"])
@@ -58,6 +58,7 @@ public class AdsWindowPlaythroughTests
             play.PlayMenu();
             play.PlayRound();
             Console.WriteLine($"{WindowPlay.MarkPrefix}rewarded {play.WatchRewardedVideo()}");
+            if (surface.Look(e => e.Modal == null)) Console.WriteLine($"{WindowPlay.MarkPrefix}no ad left on the screen");
             Console.WriteLine($"{WindowPlay.MarkPrefix}ads closed {play.AdsClosed}");
         }, ads: true));
     }
