@@ -27,6 +27,9 @@ public sealed partial class ScriptedPlayer
         AdsClosed++;
     }
 
+    /// <summary>A full-screen ad covers what the player means to touch: it is closed first, when it may be.</summary>
+    void WaitOutAds() => RunUntil(e => ShownAd(e) == null, 12, "the full-screen ad closed");
+
     /// <summary>The home button of a stage: the interstitial it brings is closed when its countdown allows, and the menu shows.</summary>
     public void GoHome()
     {

@@ -134,6 +134,7 @@ public sealed partial class ScriptedPlayer
 
     void Tap(string name)
     {
+        WaitOutAds();
         var at = surface.Look(e => ScreenOf(e, Named(e, name).transform.position));
         surface.Click(at);
         surface.Wait(TestGame.Frame);
@@ -142,6 +143,7 @@ public sealed partial class ScriptedPlayer
     /// <summary>Presses at one point, moves along the straight path to the other a frame at a time, and (if asked) lets go there.</summary>
     void Drag(Vector2 from, Vector2 to, bool release)
     {
+        WaitOutAds();
         if (DragSeconds <= 0 && release)
         {
             surface.Swipe(from, to);
