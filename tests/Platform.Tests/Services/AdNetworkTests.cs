@@ -136,4 +136,45 @@ public sealed class AdNetworkTests
         Assert.Equal(0, closed);
         Assert.False(t.Audio.Paused);
     }
+
+    [Fact]
+    public void An_app_open_ad_loads_through_its_completion_shows_closable_at_once_and_tells_each_step()
+    {
+        var (t, _, backup, screen) = Networks(new(StartupSeconds: 0, FillRate: 1, InterstitialCloseSeconds: 3));
+        IFullScreenAd? loaded = null;
+        var told = new List<string>();
+        backup.LoadAppOpen("a", ScreenOrientation.Portrait, new AdRequest(), (ad, error) => loaded = ad);
+        t.Seconds(1.5f);
+        Assert.True(backup.Delivery.WaitIdle(TimeSpan.FromSeconds(5)));
+        Assert.True(loaded!.IsLoaded);
+
+        loaded.Opened += () => { lock (told) told.Add("opened"); };
+        loaded.ImpressionRecorded += () => { lock (told) told.Add("impression"); };
+        loaded.Paid += v => { lock (told) told.Add($"paid {v.CurrencyCode}"); };
+        loaded.Closed += () => { lock (told) told.Add("closed"); };
+        loaded.Show();
+        Assert.True(screen.Showing!.Closable);
+        screen.Showing.Close();
+        Assert.True(backup.Delivery.WaitIdle(TimeSpan.FromSeconds(5)));
+
+        Assert.Equal(["opened", "impression", "paid USD", "closed"], told);
+        Assert.False(loaded.IsLoaded);
+    }
+
+    [Fact]
+    public void A_medium_rectangle_is_300_by_250_points_where_it_is_put()
+    {
+        var (t, _, backup, _) = Networks(new(StartupSeconds: 0, FillRate: 1));
+        var big = backup.CreateBanner("big", AdSize.MediumRectangle, AdPosition.TopLeft);
+        big.Load(new AdRequest());
+        t.Seconds(1.5f);
+
+        var slot = t.Engine.Objects.Single(o => o.name == "AdBanner");
+        Assert.True(slot.activeSelf);
+        var size = t.Engine.Objects.Single(o => o.name == "AdBannerBackground").Require<Platform.Engine.Image>().size;
+        Assert.Equal(new System.Numerics.Vector2(600, 500), size);
+        Assert.Equal(new System.Numerics.Vector2(-960 + 300, 540 - 250), new System.Numerics.Vector2(slot.transform.localPosition.X, slot.transform.localPosition.Y));
+        big.Hide();
+        Assert.False(slot.activeSelf);
+    }
 }
