@@ -129,6 +129,8 @@ public sealed partial class ScriptedPlayer
     public void WaitForStage()
     {
         RunUntil(e => e.Find("Content") != null && !Shows(e, "Cover"), 4, "the stage's cover to lift");
+        // The interstitial that a stage's loading cover brings is closed before the stage is played.
+        WaitOutAds();
         surface.Wait(TestGame.Frame);
     }
 
