@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace TamzoPizza.Game.Tests.Harness;
 
@@ -23,20 +24,17 @@ public sealed class VirtualScreen : IDisposable
         reason = "";
         if (OnPath("Xvfb"))
         {
-            for (int attempt = 0; attempt < 5; attempt++)
-            {
-                int number = 100 + (Environment.ProcessId + attempt * 37) % 400;
-                if (File.Exists($"/tmp/.X11-unix/X{number}")) continue;
-                var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-                var xvfb = Process.Start(start)!;
-                xvfb.BeginErrorReadLine();
-                xvfb.BeginOutputReadLine();
-                var deadline = DateTime.UtcNow.AddSeconds(10);
-                while (DateTime.UtcNow < deadline && !xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}")) Thread.Sleep(50);
-                if (!xvfb.HasExited && File.Exists($"/tmp/.X11-unix/X{number}")) return new VirtualScreen($":{number}", xvfb);
-                if (!xvfb.HasExited) xvfb.Kill();
-            }
+            // Xvfb picks a free display itself and writes its number to standard output when ready,
+            // so parallel runs never race for a number and leftovers of a killed run cannot block one.
+            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            var xvfb = Process.Start(start)!;
+            xvfb.BeginErrorReadLine();
+            var line = xvfb.StandardOutput.ReadLineAsync();
+            if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out int number))
+                return new VirtualScreen($":{number}", xvfb);
+            Stop(xvfb);
+            xvfb.Dispose();
             reason = "Xvfb is installed but would not start a display.";
             return null;
         }
@@ -64,7 +62,21 @@ public sealed class VirtualScreen : IDisposable
 
     public void Dispose()
     {
-        if (server is { HasExited: false }) server.Kill();
-        server?.Dispose();
+        if (server is null) return;
+        Stop(server);
+        server.Dispose();
     }
+
+    // A terminated Xvfb removes its lock file and socket; a killed one leaves them behind.
+    static void Stop(Process xvfb)
+    {
+        if (xvfb.HasExited) return;
+        kill(xvfb.Id, SigTerm);
+        if (!xvfb.WaitForExit(3000)) xvfb.Kill();
+    }
+
+    const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int sig);
 }
