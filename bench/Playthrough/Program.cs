@@ -59,6 +59,7 @@ sealed class CountingSurface(TestGame game) : IPlaySurface
     public void Tap(Key key) => inner.Tap(key);
     public T Look<T>(Func<GameEngine, T> read) => inner.Look(read);
     public void Shot(string name) { }
+    public void LeaveAndComeBack() => inner.LeaveAndComeBack();
 
     public void Wait(float seconds)
     {

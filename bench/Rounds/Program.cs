@@ -60,6 +60,7 @@ sealed class TimedSurface(TestGame game) : IPlaySurface
     public void Tap(Key key) => inner.Tap(key);
     public T Look<T>(Func<GameEngine, T> read) => inner.Look(read);
     public void Shot(string name) { }
+    public void LeaveAndComeBack() => inner.LeaveAndComeBack();
 
     public void Wait(float seconds)
     {

@@ -42,6 +42,8 @@ public interface IPlaySurface
     T Look<T>(Func<GameEngine, T> read);
     /// <summary>A picture of what shows now, named for the phase (only a window takes one).</summary>
     void Shot(string name);
+    /// <summary>The player leaves the game and comes back to it (the window minimised, then restored).</summary>
+    void LeaveAndComeBack();
 }
 
 /// <summary>The headless engine of a <see cref="TestGame"/>, stepped at 60 frames a second.</summary>
@@ -54,4 +56,11 @@ public sealed class HeadlessSurface(TestGame game) : IPlaySurface
     public void Wait(float seconds) => game.Run(Math.Max(seconds, TestGame.Frame));
     public T Look<T>(Func<GameEngine, T> read) => read(game.Engine);
     public void Shot(string name) { }
+
+    public void LeaveAndComeBack()
+    {
+        game.Engine.Pause();
+        game.Run(0.5f);
+        game.Engine.Resume();
+    }
 }

@@ -56,12 +56,7 @@ public sealed partial class ScriptedPlayer
             AdsManager.instance!.ShowRewardedAd(ok => answer.Value = ok);
             return 0;
         });
-        RunUntil(e => ShownAd(e) is { Kind: FullScreenKind.Rewarded }, 1, "the rewarded video", closeAds: false);
-        surface.Wait(1.5f);
-        surface.Shot("ad-rewarded");
-        RunUntil(e => ShownAd(e) is { Completed: true }, 30, "the end of the rewarded video", closeAds: false);
-        surface.Shot("ad-rewarded-end");
-        RunUntil(e => ShownAd(e) == null, 2, "the rewarded video closed");
+        WatchVideoToItsEnd();
         RunUntil(_ => answer.Value != null, 2, "the ad manager's answer");
         return answer.Value!.Value;
     }

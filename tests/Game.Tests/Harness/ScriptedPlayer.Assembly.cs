@@ -58,6 +58,7 @@ public sealed partial class ScriptedPlayer
         RunUntil(e => Shows(e, "OvenCorner"), 1, "the oven and the toppings");
         surface.Wait(0.5f);
         surface.Shot("toppings-tray");
+        if (ToppingToUnlock is { } locked) UnlockWithVideo(locked);
         var pizza = surface.Look(e => Named(e, "Pizza").transform.position);
         int spot = 0;
         foreach (int kind in kinds)

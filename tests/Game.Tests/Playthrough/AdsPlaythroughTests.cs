@@ -22,6 +22,7 @@ public class AdsPlaythroughTests
         public void Tap(Platform.Engine.Key key) => inner.Tap(key);
         public T Look<T>(Func<Platform.Engine.GameEngine, T> read) => inner.Look(read);
         public void Shot(string name) { }
+        public void LeaveAndComeBack() => inner.LeaveAndComeBack();
 
         public void Wait(float seconds)
         {
@@ -42,7 +43,7 @@ public class AdsPlaythroughTests
             using var events = new EventsFile(Path.Combine(folder.FullName, "events.jsonl"), _ => { });
             var platform = AdNetworks.Create(TestGame.Settings.Simulators);
             var game = new TestGame(platform: [.. platform, events]).Open();
-            var player = new ScriptedPlayer(new SettledSurface(game, platform.OfType<BackupNetworkSimulator>().Single()));
+            var player = new ScriptedPlayer(new SettledSurface(game, platform.OfType<BackupNetworkSimulator>().Single())) { ToppingToUnlock = "Pepper" };
 
             player.PlayIntro();
             player.PassLoading();
@@ -51,10 +52,13 @@ public class AdsPlaythroughTests
             player.PlayMenu();
             var counted = player.PlayRound();
             bool rewarded = player.WatchRewardedVideo();
+            player.LeaveAndComeBack();
 
             Assert.Equal(5, counted[ShoppingScene.Name]);
             Assert.Equal(4, counted[CuttingScene.Name]);
             Assert.True(rewarded);
+            Assert.Equal(1, player.Unlocked);
+            Assert.Equal(1, game.Prefs.GetInt("Pepper"));
             // At least the home button's interstitial and the rewarded video; each stage's loading cover
             // brings one more, and none is left on the screen.
             Assert.True(player.AdsClosed >= 2, $"{player.AdsClosed} ads closed");

@@ -30,7 +30,9 @@ public class AdsWindowPlaythroughTests
             Assert.Contains(WindowPlay.MarkPrefix + "no ad left on the screen", output);
             Assert.Contains(WindowPlay.MarkPrefix + "done", output);
             var files = Directory.GetFiles(shots, "*.png").Select(Path.GetFileNameWithoutExtension).ToArray();
-            foreach (var phase in (string[])["intro", "ad-interstitial", "ad-rewarded", "ad-rewarded-end"])
+            Assert.Contains(WindowPlay.MarkPrefix + "unlocked 1", output);
+            // The menu shows the big banner, a stage the bottom one.
+            foreach (var phase in (string[])["intro", "menu", "shop-start", "ad-interstitial", "ad-rewarded", "ad-rewarded-end", "ad-app-open", "locked-Pepper", "unlocked-Pepper"])
                 Assert.Contains(files, f => f!.EndsWith("-" + phase));
             Assert.All(files, f => Assert.True(new FileInfo(Path.Combine(shots, f + ".png")).Length > 50_000, $"{f} looks empty"));
             var formats = EventsFile.Read(Path.Combine(home, "state", "events.jsonl")).Where(e => e.Name == "ad_impression").Select(e => e.Parameters[3].Text);
@@ -50,7 +52,7 @@ public class AdsWindowPlaythroughTests
         if (string.IsNullOrEmpty(shots)) Assert.Skip("Runs only as the child of the window playthrough with ads.");
         Assert.Equal(0, WindowPlay.Run(shots, surface =>
         {
-            var play = new ScriptedPlayer(surface);
+            var play = new ScriptedPlayer(surface) { ToppingToUnlock = "Pepper" };
             play.PlayIntro();
             play.PassLoading();
             play.PlayMenu();
@@ -58,6 +60,8 @@ public class AdsWindowPlaythroughTests
             play.PlayMenu();
             play.PlayRound();
             Console.WriteLine($"{WindowPlay.MarkPrefix}rewarded {play.WatchRewardedVideo()}");
+            play.LeaveAndComeBack();
+            Console.WriteLine($"{WindowPlay.MarkPrefix}unlocked {play.Unlocked}");
             if (surface.Look(e => e.Modal == null)) Console.WriteLine($"{WindowPlay.MarkPrefix}no ad left on the screen");
             Console.WriteLine($"{WindowPlay.MarkPrefix}ads closed {play.AdsClosed}");
         }, ads: true));

@@ -230,6 +230,21 @@ sealed class WindowSurface : IPlaySurface
 
     public T Look<T>(Func<GameEngine, T> read) => driver.Read(read);
 
+    /// <summary>
+    /// Xvfb has no window manager, so nothing minimises or activates a window there: the window is
+    /// unmapped (off the screen, its focus gone, as when minimised), then mapped and given the focus again.
+    /// </summary>
+    public void LeaveAndComeBack()
+    {
+        Xdo.Run("windowfocus", "--sync", window);
+        Wait(0.3f);
+        Xdo.Run("windowunmap", "--sync", window);
+        Thread.Sleep(1000);
+        Xdo.Run("windowmap", "--sync", window);
+        Xdo.Run("windowfocus", "--sync", window);
+        Wait(0.3f);
+    }
+
     public void Shot(string name)
     {
         var file = Path.Combine(shots, $"{++Shots:00}-{name}.png");
