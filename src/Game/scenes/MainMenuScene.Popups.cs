@@ -14,7 +14,7 @@ public static partial class MainMenuScene
     {
         var popup = Dialog(ui, "RatePopup", "common/panel_small", "Do you like it?", 212, out var box).Inactive();
         box.UiImage("RateStars", "Main_Menu/rate_stars", 0, 20);
-        box.UiButton("RatePopupRate", "common/btn_rate", 0, -150, menu, nameof(Main_Menu.OnCheckRateUs))
+        box.UiButton("RatePopupRate", "common/btn_rate", 0, -150, menu, nameof(Main_Menu.OpenRateUs))
             .Require<Button>().OnClick(() => popup.SetActive(false));
         CloseButton(box, "RatePopupClose", "common/btn_close", 400, 235, popup).Scaled(1.2f);
         return popup;
@@ -35,6 +35,27 @@ public static partial class MainMenuScene
         box.UiImage("Shield", "Main_Menu/shield_big", 0, 20);
         AgreeButtons(box, "Notice", menu, nameof(Main_Menu.OnCheckAccept), nameof(Main_Menu.OnCheckVisit));
         return panel;
+    }
+
+    /// <summary>
+    /// The grown-ups' gate: the task in words, a keypad of 1 to 9 and a close button. Closed until
+    /// something asks; the words are for the grown-up, the child only sees it close again.
+    /// </summary>
+    static GrownUpsGate Gate(GameObject ui)
+    {
+        var popup = Dialog(ui, "Gate", "common/panel", "For grown-ups", 297, out var box).Inactive();
+        var gate = popup.With<GrownUpsGate>();
+        gate.panel = popup;
+        gate.task = box.UiText("GateTask", "", 0, 195, 56, Palette.Outline).Require<Text>();
+        for (int digit = 1; digit <= 9; digit++)
+        {
+            int d = digit;
+            var key = box.UiImage("GateKey" + d, "common/btn_key", -170 + (d - 1) % 3 * 170, 60 - (d - 1) / 3 * 150);
+            key.With<Button>().OnClick(() => gate.Press(d));
+            key.UiText("GateKey" + d + "Digit", d.ToString(), 0, 6, 72, Palette.Outline);
+        }
+        box.UiImage("GateClose", "common/btn_close", 470, 300).With<Button>().Bind(gate, nameof(GrownUpsGate.Close));
+        return gate;
     }
 
     static GameObject ExitPopup(GameObject ui, Main_Menu menu)

@@ -9,7 +9,7 @@ namespace TamzoPizza.Game.Scenes;
 /// <summary>
 /// "Main_Menu", the home scene: the pizzeria front, the waving mascot, the play button with a hint
 /// hand, the sound switch and the grown-ups' links, and over them the pop-ups (rate us, the consent
-/// panel, the privacy notice, the exit confirmation, in that drawing order).
+/// panel, the privacy notice, the exit confirmation, the grown-ups' gate, in that drawing order).
 /// </summary>
 public static partial class MainMenuScene
 {
@@ -41,6 +41,7 @@ public static partial class MainMenuScene
         var consent = ConsentPanel(ui, policy);
         menu.privacy_policy = Notice(ui, menu);
         menu.exit = ExitPopup(ui, menu);
+        menu.gate = policy.gate = Gate(ui);
         policy.listofobj.AddRange([consent, play, controls]);
 
         // The menu's opening: the big banner at once, the rate-us cycle once the menu has settled.

@@ -49,17 +49,31 @@ public sealed partial class ScriptedPlayer
         RunUntil(e => e.Scenes.ActiveName == ShoppingScene.Name, 2, "the shopping stage");
     }
 
-    /// <summary>Waits for the menu to open, then agrees to whatever notice or consent it shows and closes a pop-up.</summary>
+    /// <summary>
+    /// Waits for the menu to open, then agrees to whatever notice or consent it shows (passing the
+    /// grown-ups' gate as a parent would) and closes a pop-up.
+    /// </summary>
     public void ClearMenu()
     {
         ExpectScene(MainMenuScene.Name);
         surface.Wait(MainMenuScene.OpeningSeconds + 0.6f);
+        PassGateIfAsked();
         foreach (var button in (string[])["NoticeAccept", "ConsentAccept", "RatePopupClose"])
         {
             if (!surface.Look(e => Shows(e, button))) continue;
             Tap(button);
             surface.Wait(0.6f);
+            PassGateIfAsked();
         }
+    }
+
+    void PassGateIfAsked()
+    {
+        if (!surface.Look(e => Shows(e, "Gate"))) return;
+        surface.Shot("gate");
+        foreach (var d in GateTask.Digits(surface.Look(e => Named(e, "GateTask").Require<Text>().text)))
+            Tap("GateKey" + d);
+        surface.Wait(0.6f);
     }
 
     /// <summary>On the menu: the back key opens the exit question, its "no" button closes it, so many times. Returns the round trips made.</summary>

@@ -49,6 +49,9 @@ public sealed class MenuAddressTests : IDisposable
         engine.Step(0); // the menu's first frame step shows the controls for the stored consent
         log.Clear();
         engine.Find("MoreGamesButton")!.Require<Button>().Click();
+        // A grown-up passes the gate.
+        foreach (var d in GateTask.Digits(engine.Find("GateTask")!.Require<Text>().text))
+            engine.Find("GateKey" + d)!.Require<Button>().Click();
     }
 
     [Theory]

@@ -34,6 +34,15 @@ static class MenuGame
 
     public static bool Shows(this TestGame game, string name) => game.Object(name).activeInHierarchy;
 
+    /// <summary>The gate is asking: reads its task and taps the keys it spells, as a grown-up would.</summary>
+    public static void PassGate(this TestGame game)
+    {
+        game.Run(0.6f);
+        Assert.True(game.Shows("Gate"), "the grown-ups' gate is not showing");
+        foreach (var d in GateTask.Digits(game.Object("GateTask").Require<Text>().text))
+            game.Tap(game.Object("GateKey" + d));
+    }
+
     /// <summary>Taps each button in turn, each after what it sits on has had time to pop in.</summary>
     public static void TapAll(this TestGame game, params string[] buttons)
     {

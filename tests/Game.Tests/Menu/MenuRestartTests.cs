@@ -19,7 +19,11 @@ public sealed class MenuRestartTests : IDisposable
         disk.Run(game =>
         {
             Assert.True(game.Shows("PrivacyPanel"));
-            game.TapAll(taps);
+            foreach (var tap in taps)
+            {
+                game.TapAll(tap);
+                if (game.Shows("Gate")) game.PassGate();
+            }
         });
         Assert.Equal(1, disk.Read("pp"));
         disk.Run(game => Assert.False(game.Shows("PrivacyPanel")));
@@ -33,6 +37,7 @@ public sealed class MenuRestartTests : IDisposable
         {
             game.Run(MenuGame.Settled);
             game.TapAll("NoticePrivacy");
+            game.PassGate();
             Assert.Equal([TestGame.Settings.Links.PrivacyPolicy], game.Device.Opened);
             Assert.False(game.Shows("PrivacyPanel"));
         });
@@ -41,7 +46,7 @@ public sealed class MenuRestartTests : IDisposable
         disk.Run(game => Assert.True(game.Shows("PrivacyPanel")));
     }
 
-    // One letter per start of the menu: R = the rate-us pop-up showed, _ = it did not.
+    // One letter per start of the menu: R = the rate-us pop-up asked (through the gate), _ = it did not.
     [Theory]
     [InlineData(null, "___R__R", 1)]
     [InlineData(7, "_", 8)]
@@ -55,7 +60,7 @@ public sealed class MenuRestartTests : IDisposable
             disk.Run(game =>
             {
                 game.Run(MenuGame.Settled);
-                seen += game.Shows("RatePopup") ? "R" : "_";
+                seen += game.Shows("Gate") ? "R" : "_";
             });
         }
         Assert.Equal(expected, seen);
@@ -71,6 +76,7 @@ public sealed class MenuRestartTests : IDisposable
             Assert.False(game.Shows("PlayGroup"));
             Assert.False(game.Shows("Controls"));
             game.TapAll("NoticeAccept", "ConsentAccept");
+            game.PassGate();
         });
         Assert.Equal([1, 1, 1], new[] { "panelobj", "privacy", "pp" }.Select(disk.Read));
 

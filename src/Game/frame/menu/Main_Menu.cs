@@ -14,6 +14,7 @@ public sealed class Main_Menu : Component, IAwake, IUpdate
     public GameObject? exit;
     public GameObject? soundon;
     public GameObject? soundoff;
+    public GrownUpsGate? gate;
 
     // The outside addresses come from the settings; the scene hands them over.
     public string moreGamesAddress = "";
@@ -40,15 +41,19 @@ public sealed class Main_Menu : Component, IAwake, IUpdate
         var prefs = Engine.Prefs;
         if (prefs.GetInt(PrefKeys.PopupCycle) == 3)
         {
-            rate_Us!.SetActive(true);
+            // A grown-up is asked to rate, never the child: the pop-up waits behind the gate.
+            gate!.Ask(() => rate_Us!.SetActive(true));
             prefs.SetInt(PrefKeys.PopupCycle, 0);
         }
         prefs.SetInt(PrefKeys.PopupCycle, prefs.GetInt(PrefKeys.PopupCycle) + 1);
     }
 
-    public void OnCheckMoreGames() => Engine.Device.OpenUrl(moreGamesAddress);
+    public void OnCheckMoreGames() => gate!.Ask(() => Engine.Device.OpenUrl(moreGamesAddress));
 
-    public void OnCheckRateUs() => Engine.Device.OpenUrl(rateUsAddress);
+    public void OnCheckRateUs() => gate!.Ask(OpenRateUs);
+
+    /// <summary>The rate-us pop-up's star: the gate was passed before the pop-up showed.</summary>
+    public void OpenRateUs() => Engine.Device.OpenUrl(rateUsAddress);
 
     // Opening the notice counts as having seen it.
     public void OnCheckPrivacyPolicy()
@@ -66,9 +71,9 @@ public sealed class Main_Menu : Component, IAwake, IUpdate
     // Visiting the page hides the notice for now but does not mark it seen.
     public void OnCheckVisit()
     {
-        Engine.Device.OpenUrl(privacyPolicyAddress);
         privacy_policy!.SetActive(false);
         Engine.Prefs.SetInt(PrefKeys.PopupCycle, 1);
+        gate!.Ask(() => Engine.Device.OpenUrl(privacyPolicyAddress));
     }
 
     public void OnCheckYes() => Engine.Device.Quit();

@@ -13,13 +13,17 @@ public sealed class PolicyControl : Component, IUpdate
 
     // From the settings, handed over by the scene.
     public string privacyPolicyAddress = "";
+    public GrownUpsGate? gate;
 
     public void Update()
     {
         if (Engine.Prefs.GetInt(PrefKeys.ConsentGiven) == 1) ShowConsented();
     }
 
-    public void btn_accept()
+    // Consent is a grown-up's to give: it is recorded only once the gate is passed.
+    public void btn_accept() => gate!.Ask(Accept);
+
+    void Accept()
     {
         if (listofobj.Count == 0) return;
         var prefs = Engine.Prefs;
@@ -29,7 +33,7 @@ public sealed class PolicyControl : Component, IUpdate
         ShowConsented();
     }
 
-    public void PrivacyPolicyLink() => Engine.Device.OpenUrl(privacyPolicyAddress);
+    public void PrivacyPolicyLink() => gate!.Ask(() => Engine.Device.OpenUrl(privacyPolicyAddress));
 
     void ShowConsented()
     {

@@ -1,0 +1,88 @@
+using TamzoPizza.Game.Tests.Harness;
+using TamzoPizza.Platform.Engine;
+
+namespace TamzoPizza.Game.Tests.Menu;
+
+/// <summary>The grown-ups' gate before every outside link and the consent record.</summary>
+public class GrownUpsGateTests
+{
+    static TestGame Menu(int consent = 1) => MenuGame.Open(MenuGame.Store(pp: 1, consent: consent, popup: 0));
+
+    static string Task(TestGame game) => game.Object("GateTask").Require<Text>().text;
+
+    [Fact]
+    public void The_task_is_drawn_afresh_each_time_the_gate_opens()
+    {
+        var game = Menu();
+        var tasks = new HashSet<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            game.TapAll("MoreGamesButton");
+            Assert.True(game.Shows("Gate"));
+            var digits = GateTask.Digits(Task(game));
+            Assert.Equal(3, digits.Length);
+            Assert.All(digits, d => Assert.InRange(d, 1, 9));
+            tasks.Add(Task(game));
+            game.TapAll("GateClose");
+        }
+        Assert.True(tasks.Count >= 6, $"only {tasks.Count} different tasks in 8 openings");
+        Assert.Empty(game.Device.Opened);
+    }
+
+    // A wrong key at any place in the order closes the gate at once and opens nothing.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_wrong_key_closes_the_gate_quietly(int wrongAt)
+    {
+        var game = Menu();
+        game.TapAll("RateButton");
+        game.Run(0.6f);
+        var digits = GateTask.Digits(Task(game));
+        int sounds = game.Audio.Played.Count;
+        for (int i = 0; i < wrongAt; i++) game.Tap(game.Object("GateKey" + digits[i]));
+        game.Tap(game.Object("GateKey" + (digits[wrongAt] % 9 + 1)));
+        Assert.False(game.Shows("Gate"));
+        Assert.Empty(game.Device.Opened);
+        Assert.Equal(sounds, game.Audio.Played.Count);
+
+        // Asked again, the old progress does not count.
+        game.TapAll("RateButton");
+        game.PassGate();
+        Assert.Equal([TestGame.Settings.Links.RateUs], game.Device.Opened);
+    }
+
+    [Fact]
+    public void Consent_is_not_recorded_until_the_gate_is_passed()
+    {
+        var store = MenuGame.Store(pp: 1, consent: 0, popup: 0);
+        var game = MenuGame.Open(store);
+        game.TapAll("ConsentAccept");
+        Assert.True(game.Shows("Gate"));
+        Assert.Equal(0, store.GetInt("panelobj"));
+        Assert.True(game.Shows("ConsentPanel"));
+
+        game.TapAll("GateClose");
+        Assert.Equal(0, store.GetInt("panelobj"));
+        Assert.True(game.Shows("ConsentPanel"));
+
+        game.TapAll("ConsentAccept");
+        game.PassGate();
+        Assert.Equal(1, store.GetInt("panelobj"));
+        Assert.False(game.Shows("ConsentPanel"));
+    }
+
+    [Fact]
+    public void The_rate_us_pop_up_never_shows_before_the_gate_is_passed()
+    {
+        var game = MenuGame.Open(MenuGame.Store(pp: 1, consent: 1, popup: 3));
+        game.Run(MenuGame.Settled);
+        Assert.True(game.Shows("Gate"));
+        Assert.False(game.Shows("RatePopup"));
+        game.TapAll("GateKey" + (GateTask.Digits(Task(game))[0] % 9 + 1));
+        game.Run(1);
+        Assert.False(game.Shows("RatePopup"));
+        Assert.False(game.Shows("Gate"));
+    }
+}
