@@ -46,11 +46,11 @@ public static partial class MainMenuScene
         var popup = Dialog(ui, "Gate", "common/panel", "For grown-ups", 297, out var box).Inactive();
         var gate = popup.With<GrownUpsGate>();
         gate.panel = popup;
-        gate.task = box.UiText("GateTask", "", 0, 195, 56, Palette.Outline).Require<Text>();
+        gate.task = box.UiText("GateTask", "", 0, 150, 56, Palette.Outline).Require<Text>();
         for (int digit = 1; digit <= 9; digit++)
         {
             int d = digit;
-            var key = box.UiImage("GateKey" + d, "common/btn_key", -170 + (d - 1) % 3 * 170, 60 - (d - 1) / 3 * 150);
+            var key = box.UiImage("GateKey" + d, "common/btn_key", -170 + (d - 1) % 3 * 170, 20 - (d - 1) / 3 * 150);
             key.With<Button>().OnClick(() => gate.Press(d));
             key.UiText("GateKey" + d + "Digit", d.ToString(), 0, 6, 72, Palette.Outline);
         }

@@ -70,7 +70,6 @@ public sealed partial class ScriptedPlayer
     void PassGateIfAsked()
     {
         if (!surface.Look(e => Shows(e, "Gate"))) return;
-        surface.Shot("gate");
         foreach (var d in GateTask.Digits(surface.Look(e => Named(e, "GateTask").Require<Text>().text)))
             Tap("GateKey" + d);
         surface.Wait(0.6f);
