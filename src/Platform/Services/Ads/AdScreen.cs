@@ -37,11 +37,11 @@ public sealed class AdScreen : IEngineService
     }
 
     /// <summary>Puts a full-screen ad up; false when another one is already showing.</summary>
-    public bool TryShow(FullScreenSpec spec, out FullScreenView view)
+    public bool TryShow(FullScreenCreative creative, out FullScreenView view)
     {
         view = null!;
         if (Showing != null) return false;
-        view = new FullScreenView(this, Layer("AdFullScreen", FullScreenLayerOrder), spec);
+        view = new FullScreenView(this, Layer("AdFullScreen", FullScreenLayerOrder), creative);
         Showing = view;
         Engine.BeginModal(view.Root);
         return true;

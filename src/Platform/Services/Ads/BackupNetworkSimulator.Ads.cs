@@ -98,9 +98,9 @@ public sealed partial class BackupNetworkSimulator
                 return;
             }
             var options = network.options;
-            var spec = new FullScreenSpec(kind, NetworkName, network.Pick(network.screen.Art.FullScreen),
+            var creative = new FullScreenCreative(kind, NetworkName, network.Pick(network.screen.Art.FullScreen),
                 kind switch { FullScreenKind.Interstitial => options.InterstitialCloseSeconds, _ => 0 }, options.VideoSeconds);
-            if (!network.screen.TryShow(spec, out var shown))
+            if (!network.screen.TryShow(creative, out var shown))
             {
                 delivery.Run(() => FailedToShow?.Invoke(new AdError(AdError.AlreadyShowing, "Another ad is showing")));
                 return;

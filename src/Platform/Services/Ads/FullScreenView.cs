@@ -9,7 +9,7 @@ public enum FullScreenKind { Interstitial, Rewarded, AppOpen }
 /// What a full-screen ad shows: a card (interstitial, app-open) or a video with a progress bar
 /// (rewarded), the network's name, and when the close button may be used (seconds after showing).
 /// </summary>
-public sealed record FullScreenSpec(FullScreenKind Kind, string Network, string Art, double CloseAfter, double VideoSeconds = 0);
+public sealed record FullScreenCreative(FullScreenKind Kind, string Network, string Art, double CloseAfter, double VideoSeconds = 0);
 
 /// <summary>
 /// One full-screen ad on the screen. An interstitial counts down before its close button shows; a
@@ -23,7 +23,7 @@ public sealed class FullScreenView
     static readonly string[] SecondsLeft = Enumerable.Range(0, 100).Select(n => n.ToString()).ToArray();
 
     readonly AdScreen screen;
-    readonly FullScreenSpec spec;
+    readonly FullScreenCreative creative;
     readonly double shownAt;
     readonly GameObject close;
     readonly GameObject? countdown;
@@ -33,17 +33,17 @@ public sealed class FullScreenView
     readonly GameObject? star;
     bool closable, finished;
 
-    internal FullScreenView(AdScreen screen, GameObject layer, FullScreenSpec spec)
+    internal FullScreenView(AdScreen screen, GameObject layer, FullScreenCreative creative)
     {
         this.screen = screen;
-        this.spec = spec;
+        this.creative = creative;
         Root = layer;
         shownAt = screen.Engine.Time.time;
         var art = screen.Art;
         var assets = screen.Engine.Assets;
 
         AdScreen.Picture(layer, "AdShade", null, Vector2.Zero, new(Canvas.ReferenceWidth, Canvas.ReferenceHeight), AdColors.Shade);
-        if (spec.Kind == FullScreenKind.Rewarded)
+        if (creative.Kind == FullScreenKind.Rewarded)
         {
             AdScreen.Picture(layer, "AdVideo", assets.Sprite(art.VideoScene), new(0, 20), VideoFrame, Color.white);
             var figure = AdScreen.Picture(layer, "AdVideoActor", assets.Sprite(art.VideoActor), new(-520, -150), new(260, 260), Color.white);
@@ -59,24 +59,24 @@ public sealed class FullScreenView
         }
         else
         {
-            AdScreen.Picture(layer, "AdCard", assets.Sprite(spec.Art), new(0, -10), Card, Color.white);
+            AdScreen.Picture(layer, "AdCard", assets.Sprite(creative.Art), new(0, -10), Card, Color.white);
         }
-        AdScreen.Badge(layer, -Canvas.ReferenceWidth / 2 + 40, Canvas.ReferenceHeight / 2 - 60, 44, spec.Network);
+        AdScreen.Badge(layer, -Canvas.ReferenceWidth / 2 + 40, Canvas.ReferenceHeight / 2 - 60, 44, creative.Network);
 
         var closeImage = AdScreen.Picture(layer, "AdClose", assets.Sprite(art.Close), CornerButton, ButtonSize, Color.white);
         close = closeImage.gameObject;
         close.AddComponent<Button>().OnClick(Close);
-        closable = spec.CloseAfter <= 0;
+        closable = creative.CloseAfter <= 0;
         if (!closable)
         {
             close.SetActive(false);
             countdown = AdScreen.Picture(layer, "AdCountdown", assets.Sprite(art.Countdown), CornerButton, ButtonSize, Color.white).gameObject;
-            countdownText = AdScreen.Label(countdown, "AdCountdownText", SecondsLeft[SecondsToShow(spec.CloseAfter)], Vector2.Zero, ButtonSize, 50, Color.white);
+            countdownText = AdScreen.Label(countdown, "AdCountdownText", SecondsLeft[SecondsToShow(creative.CloseAfter)], Vector2.Zero, ButtonSize, 50, Color.white);
         }
     }
 
     public GameObject Root { get; }
-    public FullScreenKind Kind => spec.Kind;
+    public FullScreenKind Kind => creative.Kind;
     public bool Closable => closable;
     /// <summary>The video ran to its end (rewarded videos only).</summary>
     public bool Completed => finished;
@@ -92,7 +92,7 @@ public sealed class FullScreenView
         double elapsed = Elapsed;
         if (!closable)
         {
-            double left = spec.CloseAfter - elapsed;
+            double left = creative.CloseAfter - elapsed;
             if (left <= 0)
             {
                 closable = true;
@@ -102,7 +102,7 @@ public sealed class FullScreenView
             else countdownText!.text = SecondsLeft[SecondsToShow(left)];
         }
         if (progress == null || finished) return;
-        float share = spec.VideoSeconds > 0 ? (float)Math.Clamp(elapsed / spec.VideoSeconds, 0, 1) : 1f;
+        float share = creative.VideoSeconds > 0 ? (float)Math.Clamp(elapsed / creative.VideoSeconds, 0, 1) : 1f;
         progress.fillAmount = share;
         Hop(actor!, (float)elapsed);
         if (share < 1) return;

@@ -60,9 +60,9 @@ public sealed partial class MediationSimulator
         }
         var ad = ads[unit];
         var info = ad.Ad!;
-        var spec = new FullScreenSpec(kind, info.NetworkName, Pick(screen.Art.FullScreen),
+        var creative = new FullScreenCreative(kind, info.NetworkName, Pick(screen.Art.FullScreen),
             kind == FullScreenKind.Rewarded ? 0 : options.InterstitialCloseSeconds, options.VideoSeconds);
-        if (!screen.TryShow(spec, out var view))
+        if (!screen.TryShow(creative, out var view))
         {
             clock.After(0, () => events.RaiseDisplayFailed(unit, new AdError(AdError.AlreadyShowing, "Another ad is showing"), info));
             return;
