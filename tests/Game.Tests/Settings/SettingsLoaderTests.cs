@@ -84,7 +84,7 @@ public sealed class SettingsLoaderTests : IDisposable
         { "user", "{\n  \"pingAdress\": \"127.0.0.1\"\n}", 2, "pingAdress", "unknown key" },
         { "user", "{\n  \"mediation\": {\n    \"bannerUnit\": \"b\",\n    \"nativeUnit\": \"n\"\n  }\n}", 4, "mediation.nativeUnit", "unknown key" },
         { "user", "{\n  \"appOpenUnit\": \"a\",\n  \"appOpenUnit\": \"b\"\n}", 3, "appOpenUnit", "duplicate key" },
-        { "user", "{\n  \"pingAddress\": \"8.8.8.8; reboot\"\n}", 2, "pingAddress", "expected an IP address" },
+        { "user", "{\n  \"pingAddress\": \"127.0.0.1; reboot\"\n}", 2, "pingAddress", "expected an IP address" },
         { "user", "{\n  \"analytics\": { \"remoteConfigReadySeconds\": \"later\" }\n}", 2, "analytics.remoteConfigReadySeconds", "expected a number of seconds or \"never\"" },
         { "user", "{\n  \"analytics\": { \"remoteConfigReadySeconds\": -1 }\n}", 2, "analytics.remoteConfigReadySeconds", "expected a number from 0 to 3600" },
         { "user", "{\n  \"analytics\": { \"dependencyStatus\": \"available\" }\n}", 2, "analytics.dependencyStatus", "expected one of Available, UnavailableDisabled" },
