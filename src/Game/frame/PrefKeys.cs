@@ -20,4 +20,12 @@ public static class PrefKeys
     public const string MeatPlate = "MeatPlate";
     /// <summary>The remote A/B variant (0 or 1).</summary>
     public const string LevelChange = "LevelChange";
+    /// <summary>The parents' choice of ads, an <see cref="Ads.AdsMode"/> (0 when never chosen).</summary>
+    public const string AdsMode = "adsMode";
+    /// <summary>The music's volume in percent, 0 to 100 (100 when never set).</summary>
+    public const string MusicVolume = "musicVolume";
+    /// <summary>The voice praise's volume in percent, 0 to 100 (100 when never set).</summary>
+    public const string VoiceVolume = "voiceVolume";
+    /// <summary>The sound effects' volume in percent, 0 to 100 (100 when never set).</summary>
+    public const string EffectsVolume = "effectsVolume";
 }
