@@ -10,7 +10,7 @@ public readonly record struct PlayedSound(string Clip, float Volume, bool Loop, 
 /// </summary>
 public sealed class RecordingAudioOutput : IAudioOutput
 {
-    readonly Dictionary<int, (double EndsAt, bool Loop)> voices = new();
+    readonly Dictionary<int, (string Clip, double EndsAt, bool Loop, float Volume)> voices = new();
     readonly List<PlayedSound> played = new();
     int nextVoice = 1;
     double now;
@@ -27,11 +27,25 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public int Play(AudioClip clip, float volume, bool loop)
     {
         played.Add(new PlayedSound(clip.Path, volume, loop, master, now));
-        voices[nextVoice] = (now + clip.length, loop);
+        voices[nextVoice] = (clip.Path, now + clip.length, loop, volume);
         return nextVoice++;
     }
 
     public void Stop(int voice) => voices.Remove(voice);
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (voices.TryGetValue(voice, out var v)) voices[voice] = v with { Volume = volume };
+    }
+
+    /// <summary>The volume the newest playing voice of the clip has now (null when none plays).</summary>
+    public float? VolumeNow(string clip)
+    {
+        float? volume = null;
+        foreach (var (id, v) in voices.OrderBy(p => p.Key))
+            if (v.Clip == clip && IsPlaying(id)) volume = v.Volume;
+        return volume;
+    }
 
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && (v.Loop || now < v.EndsAt);
 

@@ -32,6 +32,7 @@ public static class EatingScene
         var sounds = content.Child("MealSounds");
         eat.eatingsound = Sound(sounds, "BiteSound", e.Sound("bite"));
         eat.yummy = Sound(sounds, "YummySound", e.Sound("yummy"));
+        eat.yummy.group = AudioGroup.Voice;
         eat.cheers = Sound(sounds, "CheersSound", e.Sound("cheers"));
         eat.par = content.Child("MealStars").At(0, PizzaY).Particles(ParticlePresets.BigStars);
     }

@@ -31,7 +31,7 @@ public static class IntroScene
 
         e.Root("Background").Sprite("Intro/bg", DrawOrder.Background);
 
-        e.Root("Music").Add<AudioSource>(a => { a.clip = e.Sound("music"); a.loop = true; a.playOnAwake = true; a.volume = 0.6f; })
+        e.Root("Music").Add<AudioSource>(a => { a.clip = e.Sound("music"); a.loop = true; a.playOnAwake = true; a.volume = 0.6f; a.group = AudioGroup.Music; })
             .Add<BgSoundScript>();
 
         e.Root("Chef").At(-6.2f, -1.6f).Scaled(0.9f).Sprite("Intro/chef", 5)

@@ -52,6 +52,7 @@ sealed class DesktopAudio : IAudioOutput, IDisposable
 
     public int Play(AudioClip clip, float volume, bool loop) => Output.Play(clip, volume, loop);
     public void Stop(int voice) => Output.Stop(voice);
+    public void SetVolume(int voice, float volume) => Output.SetVolume(voice, volume);
     public bool IsPlaying(int voice) => Output.IsPlaying(voice);
     public void Update(float deltaTime) => Output.Update(deltaTime);
 

@@ -98,6 +98,13 @@ sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
+    public void SetVolume(int voice, float volume)
+    {
+        if (!voices.TryGetValue(voice, out var v)) return;
+        if (v.Stream is { } stream) Raylib.SetMusicVolume(stream.Music, volume);
+        else Raylib.SetSoundVolume(v.Clip.Slots[v.Slot], volume);
+    }
+
     public bool IsPlaying(int voice)
     {
         if (!voices.TryGetValue(voice, out var v)) return false;

@@ -25,6 +25,8 @@ sealed class SilentAudioOutput : IAudioOutput
 
     public void Stop(int voice) => voices.Remove(voice);
 
+    public void SetVolume(int voice, float volume) { }
+
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && (v.Loop || now < v.EndsAt);
 
     public float MasterVolume { set { } }

@@ -24,7 +24,7 @@ public sealed class SceneCompleteCelebration_Controller : Component, IAwake
 
     public void OnplayParticleVoiceOver() => Pick(VoiceOverparticleSystems, nameof(VoiceOverparticleSystems)).Play();
 
-    public void OnVoiceOverSound() => audio!.PlayOneShot(Pick(WinningSoundVoiceOver, nameof(WinningSoundVoiceOver)));
+    public void OnVoiceOverSound() => audio!.PlayOneShot(Pick(WinningSoundVoiceOver, nameof(WinningSoundVoiceOver)), AudioGroup.Voice);
 
     public void OnCeleBrationSound() => audio!.PlayOneShot(Pick(WinningSound, nameof(WinningSound)));
 

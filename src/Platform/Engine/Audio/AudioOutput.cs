@@ -6,6 +6,8 @@ public interface IAudioOutput
     /// <summary>Starts a voice and returns its id.</summary>
     int Play(AudioClip clip, float volume, bool loop);
     void Stop(int voice);
+    /// <summary>Changes the volume of a voice that plays (a voice that ended is let be).</summary>
+    void SetVolume(int voice, float volume);
     bool IsPlaying(int voice);
     /// <summary>The global listener volume, 0..1.</summary>
     float MasterVolume { set; }

@@ -2,7 +2,8 @@ namespace TamzoPizza.Platform.Engine;
 
 /// <summary>
 /// A sound source on an object. A second Play while it plays does not restart it; PlayOneShot
-/// plays over whatever plays. A source stops when its object is disabled or destroyed.
+/// plays over whatever plays. A source stops when its object is disabled or destroyed. Its sounds
+/// are heard at <see cref="volume"/> times its group's volume.
 /// </summary>
 public sealed class AudioSource : Component, IEnableHandler
 {
@@ -10,6 +11,7 @@ public sealed class AudioSource : Component, IEnableHandler
     public bool loop;
     public bool playOnAwake;
     public float volume = 1f;
+    public AudioGroup group;
     int voice;
 
     public bool isPlaying => voice != 0 && Engine.Audio.Output.IsPlaying(voice);
@@ -17,14 +19,17 @@ public sealed class AudioSource : Component, IEnableHandler
     public void Play()
     {
         if (clip == null || isPlaying) return;
-        voice = Engine.Audio.Output.Play(clip, volume, loop);
+        voice = Engine.Audio.Play(clip, volume, loop, group);
     }
 
-    public void PlayOneShot(AudioClip oneShot) => Engine.Audio.Output.Play(oneShot, volume, false);
+    public void PlayOneShot(AudioClip oneShot) => PlayOneShot(oneShot, group);
+
+    /// <summary>A one-shot of another group than the source's (a spoken line from a source of jingles).</summary>
+    public void PlayOneShot(AudioClip oneShot, AudioGroup oneShotGroup) => Engine.Audio.Play(oneShot, volume, false, oneShotGroup);
 
     public void Stop()
     {
-        if (voice != 0) Engine.Audio.Output.Stop(voice);
+        if (voice != 0) Engine.Audio.Stop(voice);
         voice = 0;
     }
 
@@ -39,37 +44,5 @@ public sealed class AudioSource : Component, IEnableHandler
     {
         base.ResetEngineState();
         voice = 0;
-    }
-}
-
-/// <summary>The engine's sound: the output and the global listener volume (it holds across scenes).</summary>
-public sealed class AudioSystem
-{
-    float listenerVolume = 1f;
-    bool held;
-
-    public AudioSystem(IAudioOutput output) => Output = output;
-
-    public IAudioOutput Output { get; }
-
-    public float ListenerVolume
-    {
-        get => listenerVolume;
-        set
-        {
-            listenerVolume = Math.Clamp(value, 0f, 1f);
-            Output.MasterVolume = held ? 0f : listenerVolume;
-        }
-    }
-
-    /// <summary>
-    /// Held, what plays pauses and anything started meanwhile is silent; let go, all goes on at
-    /// the listener volume.
-    /// </summary>
-    internal void Hold(bool hold)
-    {
-        held = hold;
-        Output.MasterVolume = hold ? 0f : listenerVolume;
-        Output.SetPaused(hold);
     }
 }

@@ -116,7 +116,7 @@ public sealed partial class GameEngine
         Sequences.Resume();
         DelayedCalls.RunDue();
         StepServices();
-        Audio.Output.Update(deltaTime);
+        Audio.Update(deltaTime);
         Input.EndFrame();
         EndOfFrame();
     }
