@@ -104,7 +104,19 @@ public static class AssemblyScene
         pizza.Add<Mouse_downTamzoPizza>(m => { m.hand = trayHand; m.hand1 = nextHand; });
         dustbin.With<Button>().Bind(placing, nameof(topping_placingTamzoPizza.Destbine));
 
-        Plates(e, dish, pizza, background, table, dropHand, hit, door.Group);
+        var plates = Plates(e, dish, pizza, background, table, dropHand, hit, door.Group);
+        content.HintSteps<AssemblyHint>(h =>
+        {
+            h.plates = plates;
+            h.plateHands = [.. plates.Select(p => p.Require<Plate_collisionTAmzoPizza>().hand1!)];
+            h.door = door.Button;
+            h.doorHand = door.Hand;
+            h.oven = oven;
+            h.trayHand = trayHand;
+            h.placing = placing;
+            h.pizzaHand = pizzaHand;
+            h.nextHand = nextHand;
+        });
     }
 
     /// <summary>The rolled base, tagged "bowl": the portions lie on it, the pieces go into its "Toppings" child.</summary>
@@ -128,7 +140,7 @@ public static class AssemblyScene
     }
 
     /// <summary>The six bowls; the first waits beside the pizza, each next one shows when the one before has poured.</summary>
-    static void Plates(GameEngine e, GameObject dish, GameObject pizza, GameObject background, GameObject table, GameObject dropHand, ParticleSystem hit, GameObject afterLast)
+    static GameObject[] Plates(GameEngine e, GameObject dish, GameObject pizza, GameObject background, GameObject table, GameObject dropHand, ParticleSystem hit, GameObject afterLast)
     {
         var pour = new[] { e.Sound("pour") };
         var sprinkle = new[] { e.Sound("sprinkle") };
@@ -165,6 +177,7 @@ public static class AssemblyScene
             p.nextobj = i + 1 < plates.Length ? plates[i + 1] : afterLast;
             p.hit = hit;
         }
+        return plates;
     }
 
     /// <summary>A bowl at the plates' resting place: its heap of food, the stream it pours, a hand showing the way to the pizza.</summary>

@@ -80,6 +80,7 @@ public static class CuttingScene
             g.hand = tray.Hand;
             g.veil = veil;
         });
+        content.HintSteps<CuttingHint>(h => { h.cutter = cutter; h.knife = knife.GetComponentInChildren<KnifeDrag>(); h.hand = hand; });
     }
 
     sealed record BoardParts(GameObject Group, GameObject Whole, GameObject[] Masks, GameObject[] Slices, Transform[] Starts, GameObject[] Landings);
@@ -155,7 +156,8 @@ public static class CuttingScene
         // The handle's middle, over the first cut line, in canvas pixels; the fingertip is 115 pixels above the hand's middle.
         var from = SceneKit.WorldToCanvas(new Vector2(VagitableCollider.KnifeX, KnifeHover + 1.3f)) - new Vector2(0, 115);
         var to = from - SceneKit.WorldToCanvas(new Vector2(0, StrokeDepth));
-        var hand = ui.UiImage("StrokeHand", "common/hand").Inactive();
+        // Its spot carries it over the knife's next line when it comes back for a later stroke.
+        var hand = ui.Child("StrokeSpot").UiImage("StrokeHand", "common/hand").Inactive();
         hand.Require<Image>().raycastTarget = false;
         hand.Add<Animator>(a => a.clip = new AnimationClip
         {

@@ -35,6 +35,7 @@ public static class EatingScene
         eat.yummy.group = AudioGroup.Voice;
         eat.cheers = Sound(sounds, "CheersSound", e.Sound("cheers"));
         eat.par = content.Child("MealStars").At(0, PizzaY).Particles(ParticlePresets.BigStars);
+        content.HintSteps<EatingHint>(h => h.pizza = eat);
     }
 
     static AudioSource Sound(GameObject parent, string name, AudioClip clip)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Scenes;
@@ -9,8 +10,7 @@ public static class HintHands
     // The hand's fingertip sits this far above its centre (the picture points up), in canvas pixels.
     const float TipPixels = 115.5f;
     const float TapLength = 1f, DragLength = 1.8f;
-    // Scale while pressing, and how far the hand's centre sits from the point between presses (in tip lengths).
-    const float Pressed = 0.88f, Lifted = 1.4f;
+    const float Pressed = HintAim.Pressed, Lifted = HintAim.Lifted;
 
     /// <summary>
     /// A big world hint hand whose fingertip taps the point (x, y) of the parent, over and over.

@@ -64,6 +64,7 @@ public static class RollerScene
             s.outer = guide;
             s.roller = roller;
         });
+        content.HintSteps<RollingHint>(h => { h.hand = hand; h.sheet = sheet; h.next = next; });
     }
 
     /// <summary>A dough object at the dough's place, scaled by the stage; its picture, a child, wobbles while the animator runs.</summary>

@@ -52,10 +52,11 @@ public static class ShoppingScene
         var (content, ui) = e.OpenStage(Art + "bg");
         content.Child("Shelf").At(ShelfAt.X, ShelfAt.Y).Scaled(ShelfScale).Sprite(Art + "shelf", 0);
         var shelf = content.Child("ShelfItems");
+        var items = new GameObject[Foods.Length];
         for (int i = 0; i < Foods.Length; i++)
         {
             float x = ShelfAt.X + ShelfColumns[i % 5], y = ShelfAt.Y + ShelfRows[i / 5];
-            shelf.Child("Item_" + Foods[i]).At(x, y).Scaled(ItemScale).Tagged(Tags.Player).Sprite(Art + Foods[i], 20).Box2D().Add<Selected_Item>();
+            items[i] = shelf.Child("Item_" + Foods[i]).At(x, y).Scaled(ItemScale).Tagged(Tags.Player).Sprite(Art + Foods[i], 20).Box2D().Add<Selected_Item>();
         }
         // Locked until a video is watched: two that the cutting stage opens for good, and one that asks first.
         shelf.transform.Find("Item_sausage")!.gameObject.WorldVideoLock(PrefKeys.MeatPlate);
@@ -63,7 +64,13 @@ public static class ShoppingScene
         shelf.transform.Find("Item_olives")!.gameObject.PanelLock("Olives", content);
 
         var list = Cart(content, ui);
-        Cashier(content, ui, list);
+        var cashier = Cashier(content, ui, list);
+        content.HintSteps<ShoppingHint>(h =>
+        {
+            h.cart = content.transform.Find("Cart")!.gameObject.Require<SHoppingItem_Trigger>();
+            h.cashier = cashier;
+            h.shelf = items;
+        });
     }
 
     static ScrollRect Cart(GameObject content, GameObject ui)
@@ -114,7 +121,7 @@ public static class ShoppingScene
         return scroll;
     }
 
-    static void Cashier(GameObject content, GameObject ui, ScrollRect list)
+    static Purchased_Item Cashier(GameObject content, GameObject ui, ScrollRect list)
     {
         var cashier = content.Child("Cashier").At(CashierAt.X, CashierAt.Y);
         cashier.Child("CashierArt").At(CashierArt.X, CashierArt.Y).Scaled(CashierScale).Sprite(Art + "cashier", 5);
@@ -150,5 +157,6 @@ public static class ShoppingScene
         waiting.Require<BoxCollider2D>().enabled = false;
         waiting.Add<AudioSource>(a => { a.clip = content.Engine.Sound("pop"); a.volume = 0.45f; })
             .Add<WaitYourTurn>(w => { w.cashier = scanning; w.audio = waiting.Require<AudioSource>(); });
+        return scanning;
     }
 }

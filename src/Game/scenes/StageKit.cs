@@ -24,7 +24,23 @@ public static class StageKit
         var content = Cover(e, dropCarriedPizza);
         e.Celebration();
         content.Child("Background").Sprite(background, DrawOrder.Background);
+        content.Child(IdleHintName).Add<IdleHint>();
         return new StageRoots(content, content.StageCanvas("StageCanvas", DrawOrder.StageCanvas));
+    }
+
+    const string IdleHintName = "IdleHint";
+
+    /// <summary>
+    /// Gives the stage's <see cref="IdleHint"/> (placed by <see cref="OpenStage"/>) the stage's steps:
+    /// which hand is the current one and where it points, so that it comes back when the child is stuck.
+    /// </summary>
+    public static T HintSteps<T>(this GameObject content, Action<T> setup) where T : Component, IHintStep, new()
+    {
+        var idle = content.transform.Find(IdleHintName)!.gameObject;
+        var steps = idle.With<T>();
+        setup(steps);
+        idle.Require<IdleHint>().step = steps;
+        return steps;
     }
 
     /// <summary>A further canvas under the content root (shown with it), such as a panel canvas at <see cref="DrawOrder.PanelCanvas"/>.</summary>

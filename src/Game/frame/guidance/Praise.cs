@@ -9,6 +9,7 @@ public static class Praise
         var celebration = SceneCompleteCelebration_Controller.instance!;
         celebration.OnplayParticleVoiceOver();
         celebration.OnVoiceOverSound();
+        IdleHint.Praised();
     }
 
     /// <summary>A stage done: a festive effect and a winning jingle.</summary>
@@ -17,5 +18,6 @@ public static class Praise
         var celebration = SceneCompleteCelebration_Controller.instance!;
         celebration.OnplayParticleVoiceOver();
         celebration.OnCeleBrationSound();
+        IdleHint.Praised();
     }
 }

@@ -8,7 +8,7 @@ namespace TamzoPizza.Game.Stages;
 /// The knife in the child's hand. It hovers over the next cut line; pressed, it follows the finger
 /// straight down through the vegetable and never back up, so one stroke enters the vegetable's
 /// trigger at most once; released, it springs back up, over the next line. The hint hand goes as
-/// soon as the first slice is off; with the last slice the knife goes up out of view.
+/// soon as a slice is off; with the last slice the knife goes up out of view.
 /// </summary>
 public sealed class KnifeDrag : Component, IStart, IUpdate, IPointerHandler
 {
@@ -25,6 +25,7 @@ public sealed class KnifeDrag : Component, IStart, IUpdate, IPointerHandler
     Vector3 rest, offset, stroke;
     bool held;
     int line = -1;
+    int cutsSeen;
     TweenHandle back;
 
     public void Start() => rest = transform.localPosition;
@@ -41,7 +42,12 @@ public sealed class KnifeDrag : Component, IStart, IUpdate, IPointerHandler
 
     public void Update()
     {
-        if (hint != null && cutter != null && cutter._CountMask > 0 && hint.activeSelf) hint.SetActive(false);
+        // The hand goes with each slice off (it may come back for the next stroke, see CuttingHint).
+        if (cutter != null && cutter._CountMask != cutsSeen)
+        {
+            cutsSeen = cutter._CountMask;
+            if (hint != null && cutsSeen > 0 && hint.activeSelf) hint.SetActive(false);
+        }
         if (held || Line == line) return;
         line = Line;
         back = Engine.Tweens.MoveLocal(transform, Hover, returnTime);
