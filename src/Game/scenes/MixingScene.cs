@@ -47,30 +47,11 @@ public static class MixingScene
         var dry = DryIngredients(content, bowl, stove);
         var eggs = Eggs(content, bowl, dry, stage);
         Liquids(content, bowl, eggs);
-        content.HintSteps<MixingHint>(h => Steps(h, content, ui, stage));
         // Everything poured in goes under the batter at the first stir.
         stove.backlayer = [.. bowl.Inside.transform.Children.Select(c => c.gameObject).Where(g => g.name.StartsWith(LayerPrefix))];
     }
 
     const string LayerPrefix = "Layer";
-
-    /// <summary>Each step's hand and what it shows the way for, in the order the stage shows the hands.</summary>
-    static void Steps(MixingHint h, GameObject content, GameObject ui, japanies_hot_dog_mixing stage)
-    {
-        GameObject Find(string path)
-        {
-            var names = path.Split('/');
-            var found = (content.transform.Find(names[0]) ?? ui.transform.Find(names[0]))!;
-            foreach (var name in names.Skip(1)) found = found.Find(name)!;
-            return found.gameObject;
-        }
-        string[] steps = ["Water", "Cream", "EggCourse/Egg1", "DryCourse/Flour", "DryCourse/Salt", "DryCourse/Oil", "StoveSwitch", "spone", "MixerCourse/Mixer"];
-        string[] hands = ["WaterHand", "CreamHand", "EggCourse/EggHand", "DryCourse/FlourHand", "DryCourse/SaltHand", "DryCourse/OilHand", "StoveHand", "StirHand", "MixerCourse/MixerHand"];
-        h.items = [.. steps.Select(Find)];
-        h.hands = [.. hands.Select(Find)];
-        h.eggs = [Find("EggCourse/Egg1"), Find("EggCourse/Egg2")];
-        h.eggHand = stage.egg_hand;
-    }
 
     sealed record BowlParts(GameObject Bowl, GameObject Inside);
 

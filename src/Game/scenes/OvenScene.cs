@@ -81,7 +81,6 @@ public static class OvenScene
 
         oven.nextarrow = ui.NextGroup("NextCorner", 800, -400, NextScene);
         oven.nextarrow.transform.Find("NextButton")!.gameObject.Require<Button>().Bind(inOven, nameof(PizzaInOven.CarryToTable));
-        content.HintSteps<OvenHint>(h => h.oven = oven);
     }
 
     /// <summary>The oven with its four sounds: the door opening and shutting, the timer, the baking hum.</summary>

@@ -87,38 +87,53 @@ public class IdleHintTests
         Assert.False(Visible(hand));
     }
 
-    /// <summary>A step done: its hand stays away however long the child waits, while the stage goes on.</summary>
-    [Theory]
-    [InlineData(ShoppingScene.Name, "Hand1")]
-    [InlineData(CuttingScene.Name, "StrokeHand")]
-    [InlineData(RollerScene.Name, "RollerHand")]
-    [InlineData(AssemblyScene.Name, "Plate1Hand")]
-    public void The_hand_of_a_finished_step_does_not_come_back(string scene, string handName)
+    /// <summary>Steps done, and the hand of each, which must stay away while the stage goes on.</summary>
+    static readonly Dictionary<string, (string Scene, Action<TestGame, ScriptedPlayer> Done, string Hand)> Finished = new()
     {
+        ["the cart full"] = (ShoppingScene.Name, (g, p) => { foreach (var food in ShoppingScene.Foods[..SHoppingItem_Trigger.Capacity]) IntoCart(g, p, "Item_" + food); }, "Hand1"),
+        ["the vegetable cut"] = (CuttingScene.Name, (_, p) => p.PlayCutting(leave: false), "StrokeHand"),
+        ["the dough rolled"] = (RollerScene.Name, (g, _) => { while (!g.Object("NextGroup").activeSelf) Roll(g); }, "RollerHand"),
+        ["the first bowl poured"] = (AssemblyScene.Name, (_, p) => p.ServePlates(last: 1), "Plate1Hand"),
+        // With a few pieces on, the way on is the step: the hand that came back for more pieces stays away.
+        ["five pieces on"] = (AssemblyScene.Name, (g, p) => { ToToppings(g, p); for (int i = 0; i < 5; i++) Piece(g, i); }, "PizzaHand"),
+    };
+
+    public static TheoryData<string> FinishedCases => [.. Finished.Keys];
+
+    [Theory]
+    [MemberData(nameof(FinishedCases))]
+    public void The_hand_of_a_finished_step_does_not_come_back(string name)
+    {
+        var (scene, done, handName) = Finished[name];
         var game = new TestGame().Open(scene);
         var player = new ScriptedPlayer(game);
         player.WaitForStage();
-        switch (scene)
-        {
-            case ShoppingScene.Name:
-                foreach (var food in ShoppingScene.Foods[..SHoppingItem_Trigger.Capacity]) IntoCart(game, player, "Item_" + food);
-                break;
-            case CuttingScene.Name:
-                player.PlayCutting(leave: false);
-                break;
-            case RollerScene.Name:
-                while (!game.Object("NextGroup").activeSelf) Roll(game);
-                break;
-            default:
-                player.ServePlates(last: 1);
-                break;
-        }
+        done(game, player);
         var hand = game.Object(handName);
         for (int i = 0; i < 30 * 60; i++)
         {
             game.Engine.Step(TestGame.Frame);
             Assert.False(Visible(hand), $"{handName} back after {i * TestGame.Frame:0.0} s");
         }
+    }
+
+    /// <summary>Where the stage itself keeps a step's hand on until the step is done, a child who let go half way sees it still.</summary>
+    [Theory]
+    [InlineData(MixingScene.Name, "Water", "WaterHand")]
+    [InlineData(OvenScene.Name, "PizzaToBake", "PizzaHand")]
+    public void In_mixing_and_in_the_oven_the_hand_of_a_step_let_go_half_way_stays_on(string scene, string item, string handName)
+    {
+        var game = scene == OvenScene.Name ? new TestGame().Carried(scene) : new TestGame().Open(scene);
+        var player = new ScriptedPlayer(game);
+        player.WaitForStage();
+        if (scene == OvenScene.Name)
+        {
+            game.Tap(game.Object("OnButton"));
+            game.Run(1.5f);
+        }
+        player.Carry(game.Object(item), new Vector3(-5, 3, 0));
+        game.Run(9f);
+        Assert.True(Visible(game.Object(handName)));
     }
 
     static bool Visible(GameObject hand)
@@ -172,7 +187,7 @@ public class IdleHintTests
         game.Tap(game.Object("Topping_pepperoni"));
     }
 
-    static void Piece(TestGame game, int n) => game.Tap(game.ScreenOf(game.Object("Pizza").transform.position + new Vector3(-1 + n, -1, 0)));
+    static void Piece(TestGame game, int n) => game.Tap(game.ScreenOf(game.Object("Pizza").transform.position + new Vector3(-1 + 0.5f * n, -1, 0)));
 
     static void Bite(TestGame game, int n) => game.Tap(game.ScreenOf(game.Object("TablePizza").transform.position + new Vector3(-1.2f + n, -0.8f, 0)));
 }
