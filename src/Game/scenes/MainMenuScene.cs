@@ -39,9 +39,10 @@ public static partial class MainMenuScene
         var controls = Controls(ui, menu);
         menu.rate_Us = RatePopup(ui, menu);
         var consent = ConsentPanel(ui, policy);
+        var corner = CornerPanel(ui, controls, menu);
         menu.privacy_policy = Notice(ui, menu);
         menu.exit = ExitPopup(ui, menu);
-        menu.gate = policy.gate = Gate(ui);
+        menu.gate = policy.gate = corner.gate = Gate(ui);
         policy.listofobj.AddRange([consent, play, controls]);
 
         // The menu's opening: the big banner at once, the rate-us cycle once the menu has settled.

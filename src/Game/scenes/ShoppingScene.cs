@@ -20,6 +20,8 @@ public static class ShoppingScene
     public static readonly string[] Foods = ["tomato", "cheese", "mushroom", "pepper", "onion", "basil", "olives", "sausage", "flour", "milk"];
 
     const string Art = "Shopping_Vegetables/";
+    /// <summary>The olives' lock (asking first); its name is its preference key.</summary>
+    public const string OlivesLock = "Olives";
 
     // Shelf: 1000 x 620 pixels at 0.75. The boards' tops are 66 and 366 pixels below its centre.
     static readonly Vector2 ShelfAt = new(-5f, 1f);
@@ -61,7 +63,7 @@ public static class ShoppingScene
         // Locked until a video is watched: two that the cutting stage opens for good, and one that asks first.
         shelf.transform.Find("Item_sausage")!.gameObject.WorldVideoLock(PrefKeys.MeatPlate);
         shelf.transform.Find("Item_flour")!.gameObject.WorldVideoLock(PrefKeys.PastaPlate);
-        shelf.transform.Find("Item_olives")!.gameObject.PanelLock("Olives", content);
+        shelf.transform.Find("Item_olives")!.gameObject.PanelLock(OlivesLock, content);
 
         var list = Cart(content, ui);
         var cashier = Cashier(content, ui, list);
