@@ -4,8 +4,8 @@ using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Scenes;
 
-// The parents' corner: a quiet grey button in the top left corner, the gate, then a panel in words
-// for the grown-ups (the child never needs it), with its reset question over it.
+// The parents' corner: a quiet grey button at the right edge under the sound switch, the gate,
+// then a panel in words for the grown-ups (the child never needs it), its reset question over it.
 public static partial class MainMenuScene
 {
     /// <summary>
@@ -23,7 +23,7 @@ public static partial class MainMenuScene
         corner.panel = panel;
         corner.progressKeys = ProgressKeys;
         // Small, grey and still, away from the bright buttons a child goes for.
-        controls.UiButton("ParentsButton", "Main_Menu/btn_parents", -880, 460, corner, nameof(ParentsCorner.OnCheckParents));
+        controls.UiButton("ParentsButton", "Main_Menu/btn_parents", 880, 290, corner, nameof(ParentsCorner.OnCheckParents));
         box.UiButton("ParentsClose", "common/btn_close", 700, 400, corner, nameof(ParentsCorner.Close));
 
         corner.volumeBars = new Image[Volumes.Groups.Length];
@@ -75,11 +75,12 @@ public static partial class MainMenuScene
     /// <summary>"Reset?": it says what goes and what stays, and only its red yes resets.</summary>
     static GameObject ResetConfirmation(GameObject ui, ParentsCorner corner)
     {
-        var popup = Dialog(ui, "ResetConfirm", "common/panel_small", "Reset progress?", 212, out var box).Inactive();
-        Label(box, "ResetWhat", "The cut vegetables and every unlocked item go back to locked.", 0, 60, 36, Palette.Outline);
-        Label(box, "ResetStays", "Volumes, the ads choice and consent stay as they are.", 0, -5, 36, Palette.Outline);
-        Wide(box, "ResetNo", "Main_Menu/btn_wide_blue", "No, keep", -210, -150, corner, nameof(ParentsCorner.CancelReset)).Scaled(0.85f);
-        Wide(box, "ResetYes", "Main_Menu/btn_wide_red", "Yes, reset", 210, -150, corner, nameof(ParentsCorner.ConfirmReset)).Scaled(0.85f);
+        var popup = Dialog(ui, "ResetConfirm", "common/panel", "Reset progress?", 297, out var box).Inactive();
+        Label(box, "ResetWhat", "The cut vegetables and every unlocked item", 0, 150, 42, Palette.Outline);
+        Label(box, "ResetWhat2", "go back to how they were at the first start.", 0, 90, 42, Palette.Outline);
+        Label(box, "ResetStays", "Volumes, the ads choice and consent stay.", 0, 0, 42, Palette.Basil);
+        Wide(box, "ResetNo", "Main_Menu/btn_wide_blue", "No, keep", -250, -200, corner, nameof(ParentsCorner.CancelReset));
+        Wide(box, "ResetYes", "Main_Menu/btn_wide_red", "Yes, reset", 250, -200, corner, nameof(ParentsCorner.ConfirmReset));
         return popup;
     }
 
