@@ -18,7 +18,8 @@ public sealed record GameSettings(
     SimulatorSettings Simulators,
     int FrameRate,
     int ArtCacheMegabytes,
-    AnalyticsSettings Analytics);
+    AnalyticsSettings Analytics,
+    ChildDirectedAdSettings ChildDirectedAds);
 
 /// <summary>The three outside addresses; they are only ever handed to the system's opener.</summary>
 public sealed record LinkSettings(string MoreGames, string RateUs, string PrivacyPolicy);
@@ -40,6 +41,12 @@ public sealed record BackupSettings(string BannerUnit, string InterstitialUnit, 
 public sealed record SimulatorSettings(
     double StartupSeconds, double LoadSeconds, double FillRate, double VideoSeconds, double InterstitialCloseSeconds,
     bool RewardBeforeHidden, int Seed);
+
+/// <summary>
+/// The child-directed ads mode's spacing, in seconds: no interstitial so early in play, nor so soon
+/// after the last full-screen ad.
+/// </summary>
+public sealed record ChildDirectedAdSettings(double QuietStartSeconds, double InterstitialSpacingSeconds);
 
 /// <summary>
 /// The local analytics services: the remote configuration's file (relative to the configuration

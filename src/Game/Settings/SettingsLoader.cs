@@ -56,6 +56,7 @@ public static class SettingsLoader
             (int)Math.Round(Number("frameRate")),
             (int)Math.Round(Number("artCacheMegabytes")),
             new AnalyticsSettings(Text("analytics.remoteConfigFile"), Number("analytics.remoteConfigReadySeconds"),
-                Enum.Parse<DependencyStatus>(Text("analytics.dependencyStatus"))));
+                Enum.Parse<DependencyStatus>(Text("analytics.dependencyStatus"))),
+            new ChildDirectedAdSettings(Number("childDirectedAds.quietStartSeconds"), Number("childDirectedAds.interstitialSpacingSeconds")));
     }
 }

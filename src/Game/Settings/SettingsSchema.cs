@@ -28,6 +28,8 @@ internal static class SettingsSchema
         new("backup.rewardedUnit", SettingKind.Text),
         new("bigBannerUnit", SettingKind.Text),
         new("appOpenUnit", SettingKind.Text),
+        new("childDirectedAds.quietStartSeconds", SettingKind.Number, 0, 86400),
+        new("childDirectedAds.interstitialSpacingSeconds", SettingKind.Number, 0, 86400),
         new("simulators.startupSeconds", SettingKind.Number, 0, 3600),
         new("simulators.loadSeconds", SettingKind.Number, 0, 3600),
         new("simulators.fillRate", SettingKind.Number, 0, 1),

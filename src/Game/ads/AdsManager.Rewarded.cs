@@ -18,6 +18,7 @@ public sealed partial class AdsManager
         events.Hidden += (_, _) =>
         {
             Engine.Log.Write("RewardedAd hidden event received");
+            FullScreenPacing.Closed(Engine);
             Answer(false);
             LoadRewardedAd();
         };
@@ -38,18 +39,19 @@ public sealed partial class AdsManager
 
     public void LoadRewardedAd()
     {
+        if (AdsPolicy.Off(Engine)) return;
         Engine.Log.Write("Rewarded loading start=>");
         mediation.LoadRewardedAd(RewardedAdUnitId);
     }
 
     /// <summary>
     /// Shows a rewarded video; <paramref name="callback"/> hears true once the reward is earned,
-    /// false when none was ready or the video ended without it. Before the service has started,
-    /// nothing happens and the callback is never called.
+    /// false when none was ready or the video ended without it. Before the service has started, or
+    /// with the ads off, nothing happens and the callback is never called.
     /// </summary>
     public void ShowRewardedAd(Action<bool> callback)
     {
-        if (!isMediationInitialized) return;
+        if (!isMediationInitialized || AdsPolicy.Off(Engine)) return;
         Callback = callback;
         if (mediation.IsRewardedAdReady(RewardedAdUnitId))
         {

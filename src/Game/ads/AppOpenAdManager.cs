@@ -41,8 +41,16 @@ public sealed partial class AppOpenAdManager : Component, IStart, IApplicationPa
         if (scene == 0) Invoke(nameof(ShowAppOpenAd), 2.5f);
     }
 
+    /// <summary>Back in the standard mode: an ad to show at the next return, if none is there or on its way.</summary>
+    public void AdsModeChanged()
+    {
+        if (adOpen == null && loading == 0) LoadAd();
+    }
+
+    /// <summary>Only the standard mode shows app-open ads, so only it loads them.</summary>
     public void LoadAd()
     {
+        if (AdsPolicy.Current(Engine) != AdsMode.Standard) return;
         request = new AdRequest();
         loading++;
         network.LoadAppOpen(adOpenId, screenMode, request, (ad, error) => OnMain(() =>
@@ -62,6 +70,8 @@ public sealed partial class AppOpenAdManager : Component, IStart, IApplicationPa
 
     public void ShowAppOpenAd()
     {
+        // Never for a child, nor with the ads off.
+        if (AdsPolicy.Current(Engine) != AdsMode.Standard) return;
         // Nothing over another full-screen ad: the screen holds one at a time.
         if (isShowingAd || isInterstialAdPresent || Engine.Modal != null)
         {
@@ -82,6 +92,7 @@ public sealed partial class AppOpenAdManager : Component, IStart, IApplicationPa
             OnMain(() =>
             {
                 Engine.Log.Write("AppOpenAd dismissed.");
+                FullScreenPacing.Closed(Engine);
                 ad.Destroy();
                 // The impression's load may have brought the next ad already, or be on its way.
                 if (adOpen == null && loading == 0) LoadAd();

@@ -10,6 +10,7 @@ public sealed partial class BackupAds
 
     public void RequestBanner()
     {
+        if (AdsPolicy.Off(Engine)) return;
         bannerView?.Destroy();
         var size = network.AnchoredAdaptiveBannerSize(ScreenOrientation.Landscape, BannerWidth);
         var banner = network.CreateBanner(bannerID, size, adPosition);
@@ -21,6 +22,7 @@ public sealed partial class BackupAds
 
     public void bannerShow()
     {
+        if (AdsPolicy.Off(Engine)) return;
         if (bannerView != null) bannerView.Show();
         else RequestBanner();
     }

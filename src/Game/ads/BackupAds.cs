@@ -27,6 +27,8 @@ public sealed partial class BackupAds : Component, IAwake, IStart
     // Whether the last interstitial load failed (it is then worth asking again), and whether the
     // rewarded video is on the screen (a new request would destroy it).
     bool interstitialFailed, rewardOnScreen;
+    // Whether the network was started, and which loads the ads being off held back.
+    bool initialized, interstitialMissed, rewardMissed;
 
     /// <summary>The registered component, if it still exists.</summary>
     public static BackupAds? Live => instance is { IsDestroyed: false } b && !b.gameObject.IsDestroyed ? b : null;
@@ -45,9 +47,21 @@ public sealed partial class BackupAds : Component, IAwake, IStart
 
     public void Start()
     {
-        network.Initialize(() => { });
-        RequesRewardAd();
-        RequestInterstitial();
+        rewardMissed = interstitialMissed = true;
+        AdsModeChanged();
+    }
+
+    /// <summary>With the ads on, starts the network if it has not been and makes the loads that waited.</summary>
+    public void AdsModeChanged()
+    {
+        if (AdsPolicy.Off(Engine)) return;
+        if (!initialized)
+        {
+            initialized = true;
+            network.Initialize(() => { });
+        }
+        if (rewardMissed) RequesRewardAd();
+        if (interstitialMissed) RequestInterstitial();
     }
 
     /// <summary>Runs a notification's work on the main thread, while this component lives.</summary>
@@ -58,6 +72,8 @@ public sealed partial class BackupAds : Component, IAwake, IStart
 
     public void RequesRewardAd()
     {
+        rewardMissed = AdsPolicy.Off(Engine);
+        if (rewardMissed) return;
         rewardedAd?.Destroy();
         var ad = network.CreateRewarded(rewardID);
         rewardedAd = ad;
@@ -71,6 +87,7 @@ public sealed partial class BackupAds : Component, IAwake, IStart
         ad.Closed += () => OnMain(() =>
         {
             Engine.Log.Write("HandleRewardedAdClosed event received");
+            FullScreenPacing.Closed(Engine);
             RequesRewardAd();
         });
         requestReward = new AdRequest();
@@ -79,6 +96,8 @@ public sealed partial class BackupAds : Component, IAwake, IStart
 
     public void RequestInterstitial()
     {
+        interstitialMissed = AdsPolicy.Off(Engine);
+        if (interstitialMissed) return;
         interstitial?.Destroy();
         var ad = network.CreateInterstitial(interstitialID);
         interstitial = ad;
@@ -90,6 +109,7 @@ public sealed partial class BackupAds : Component, IAwake, IStart
         });
         ad.Closed += () => OnMain(() =>
         {
+            FullScreenPacing.Closed(Engine);
             RequestInterstitial();
             Engine.Log.Write("HandleInterstitialClosed event received");
         });
@@ -98,7 +118,10 @@ public sealed partial class BackupAds : Component, IAwake, IStart
     }
 
     /// <summary>Asks the network to show its interstitial, loaded or not (the network refuses one it does not have).</summary>
-    public void ShowInterstialAd() => interstitial?.Show();
+    public void ShowInterstialAd()
+    {
+        if (!AdsPolicy.Off(Engine)) interstitial?.Show();
+    }
 
     /// <summary>Whether an interstitial is ready; asks for a new one only when the last load failed.</summary>
     public bool HasInterstialAvaible
@@ -106,13 +129,14 @@ public sealed partial class BackupAds : Component, IAwake, IStart
         get
         {
             if (interstitial == null || (!interstitial.IsLoaded && interstitialFailed)) RequestInterstitial();
-            return interstitial!.IsLoaded;
+            return interstitial is { IsLoaded: true };
         }
     }
 
     /// <summary>Shows the rewarded video if it has loaded; otherwise asks for a new one, unless one is on the screen.</summary>
     public void ShowRewardAd()
     {
+        if (AdsPolicy.Off(Engine)) return;
         if (rewardedAd is { IsLoaded: true } ad)
         {
             rewardOnScreen = true;

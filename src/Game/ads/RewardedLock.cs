@@ -7,10 +7,12 @@ namespace TamzoPizza.Game.Ads;
 /// off and the lock's own button asks the ad manager for a video; when the ad manager has no
 /// reward to give, the backup network's video is asked for instead. The unlock is kept in the
 /// preference store under the lock's object name, so every later enabling finds it and opens at once.
+/// With the ads off there is no video to watch, so a press opens the lock as a gift.
 /// </summary>
 public abstract class RewardedLock : Component, IEnableHandler
 {
-    bool listening;
+    // Whether the press is still being handled: an answer then is the ad manager's "none ready".
+    bool listening, pressing;
 
     /// <summary>The item's input that this kind of lock switches, if the item has one.</summary>
     protected abstract Component? ItemInput { get; }
@@ -37,10 +39,19 @@ public abstract class RewardedLock : Component, IEnableHandler
     /// <summary>The child pressed the lock.</summary>
     public void WatchRewardedVideo()
     {
+        if (AdsPolicy.Off(Engine))
+        {
+            Engine.Log.Write("ads off: the lock opens as a gift");
+            VideoWatches();
+            return;
+        }
         // Coming back from the video is no return to the foreground for the app-open ad.
         AppOpenAdManager.isInterstialAdPresent = true;
         FallbackTargets.Forget();
-        if (AdsManager.instance is { IsDestroyed: false } ads) ads.ShowRewardedAd(OnVideoResult);
+        if (AdsManager.instance is not { IsDestroyed: false } ads) return;
+        pressing = true;
+        try { ads.ShowRewardedAd(OnVideoResult); }
+        finally { pressing = false; }
     }
 
     void OnVideoResult(bool rewarded)
@@ -51,6 +62,7 @@ public abstract class RewardedLock : Component, IEnableHandler
             VideoWatches();
             return;
         }
+        if (!RewardedVideos.MayFallBack(Engine, pressing)) return;
         WaitForBackupReward();
         BackupAds.Live?.ShowRewardAd();
         Engine.Log.Write("video ad successfully not seen show Admob");

@@ -5,7 +5,8 @@ namespace TamzoPizza.Game.Ads;
 /// <summary>
 /// A lock that asks first: pressed, it records itself as the lock to open and shows its
 /// confirmation pop-up (or, without one, asks for the video at once). Opened, it is destroyed.
-/// Every operation writes what went wrong to the log and stops there.
+/// With the ads off, a press opens it as a gift. Every operation writes what went wrong to the log
+/// and stops there.
 /// </summary>
 public sealed class ShowRewardedPanel : Component, IAwake
 {
@@ -27,7 +28,8 @@ public sealed class ShowRewardedPanel : Component, IAwake
     {
         ShowRewardedVideo.callBackObject = gameObject;
         Engine.Log.Write("Game Obj Name =" + ShowRewardedVideo.callBackObject);
-        if (showPopup) confirmationPopup!.SetActive(true);
+        if (AdsPolicy.Off(Engine)) VideoWatches();
+        else if (showPopup) confirmationPopup!.SetActive(true);
         else ShowRewardedVideo.instance!.CallRewardedAd_fun();
     });
 

@@ -23,9 +23,15 @@ public sealed class ShowRewardedVideo : Component, IStart
         {
             var pressed = callBackObject ?? throw new InvalidOperationException("no lock has been pressed");
             var panel = pressed.Require<ShowRewardedPanel>();
+            if (AdsPolicy.Off(Engine))
+            {
+                panel.VideoWatches2();
+                return;
+            }
             AppOpenAdManager.isInterstialAdPresent = true;
             FallbackTargets.Forget();
             if (AdsManager.instance is not { IsDestroyed: false } ads) return;
+            bool pressing = true;
             ads.ShowRewardedAd(rewarded =>
             {
                 if (rewarded)
@@ -34,9 +40,11 @@ public sealed class ShowRewardedVideo : Component, IStart
                     return;
                 }
                 panel.RewardedVideoFailed();
+                if (!RewardedVideos.MayFallBack(Engine, pressing)) return;
                 callBackBackup = pressed;
                 BackupAds.Live?.ShowRewardAd();
             });
+            pressing = false;
         }
         catch (Exception e)
         {

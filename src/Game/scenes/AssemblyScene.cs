@@ -26,7 +26,8 @@ public static class AssemblyScene
 
     public static readonly string[] Toppings = ["pepperoni", "mushroom", "pepper", "olive", "basil", "tomato"];
     static readonly float[] TrayColumns = [-425, -255, -85, 85, 255, 425];
-    static readonly Vector2 TrayAt = new(-160, -452);
+    // Right of the bottom-left banner (640 canvas pixels wide), under the pizza and the oven.
+    static readonly Vector2 TrayAt = new(265, -452);
 
     // Drawing orders: base, then the six portions, then the pieces (from 11), then the bowls.
     const int BaseOrder = 4, BowlOrder = 250;
@@ -269,7 +270,8 @@ public static class AssemblyScene
         }
         trayHand = oven.UiHintHand(TrayAt.X + TrayColumns[0], TrayAt.Y + 6, "TrayHand");
 
-        var group = oven.Child("NextArrow").At(700, -300).Inactive();
+        // Above the tray's right end, under the oven.
+        var group = oven.Child("NextArrow").At(720, -250).Inactive();
         next = group.UiImage("NextButton", "common/btn_next").Add<NoseEffect>(n => { n._x = 1.12f; n._y = 1.12f; });
         next.With<Button>();
         group.UiImage("Arrow", "common/arrow_next", -235, 0).Add<LeftArrowEffect>().Require<Image>().raycastTarget = false;

@@ -89,6 +89,8 @@ public static class IntroScene
             a.BannerAdUnitId_Android2 = mediation.SecondBannerUnit;
             a.InterstitialAdUnitId_Android = mediation.InterstitialUnit;
             a.RewardedAdUnitId_Android = mediation.RewardedUnit;
+            a.childQuietStartSeconds = settings.ChildDirectedAds.QuietStartSeconds;
+            a.childInterstitialSpacingSeconds = settings.ChildDirectedAds.InterstitialSpacingSeconds;
         });
         var backup = settings.Backup;
         e.Root("BackupAds").Add<BackupAds>(b =>

@@ -1,3 +1,4 @@
+using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Frame;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Tweens;
@@ -82,10 +83,10 @@ public static partial class MainMenuScene
         return go;
     }
 
-    /// <summary>The shade, and a box that scales in from nothing each time the pop-up opens.</summary>
+    /// <summary>The shade, and a box that scales in from nothing each time the pop-up opens; the big banner steps aside meanwhile.</summary>
     static GameObject Dialog(GameObject ui, string name, string panel, string title, float titleY, out GameObject box)
     {
-        var root = ui.Child(name);
+        var root = ui.Child(name).Add<BigBannerAside>();
         root.UiShade(name + "Shade", Palette.Dim);
         var pop = root.Child(name + "Pop").Scaled(0)
             .Add<TweenScaleHelper>(t => { t.time = 0.45f; t.EaseType = EaseType.easeOutBack; });

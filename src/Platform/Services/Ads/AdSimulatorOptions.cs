@@ -13,7 +13,19 @@ public sealed record AdSimulatorOptions(
     double VideoSeconds = 5.0,
     double InterstitialCloseSeconds = 3.0,
     bool RewardBeforeHidden = true,
-    int Seed = 1);
+    int Seed = 1)
+{
+    /// <summary>The longest a child-directed full-screen ad keeps its close button away, as the family programmes require.</summary>
+    public const double ChildDirectedCloseSeconds = 5;
+
+    /// <summary>When a full-screen ad served for a request of that configuration may be closed: a video at any time.</summary>
+    internal double CloseAfter(FullScreenKind kind, AdRequestConfiguration asked) => kind switch
+    {
+        FullScreenKind.Interstitial when asked.ChildDirected => Math.Min(InterstitialCloseSeconds, ChildDirectedCloseSeconds),
+        FullScreenKind.Interstitial => InterstitialCloseSeconds,
+        _ => 0,
+    };
+}
 
 /// <summary>
 /// The pictures the networks show, as asset paths: banner and medium-rectangle creatives drawn at

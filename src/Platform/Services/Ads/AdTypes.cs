@@ -42,3 +42,13 @@ public sealed record AdValue(string CurrencyCode, long ValueMicros);
 
 /// <summary>A request of the backup network; ours carry no options.</summary>
 public sealed record AdRequest;
+
+/// <summary>
+/// What every later request tells a network about its audience, as a phone SDK's request
+/// configuration does: treat the user as a child (family-safe ads that can be closed within
+/// 5 seconds), and serve no personalised ads.
+/// </summary>
+public readonly record struct AdRequestConfiguration(bool ChildDirected, bool NonPersonalized);
+
+/// <summary>One request as a network received it: the ad's format, its unit and the configuration it carried.</summary>
+public readonly record struct AdRequestRecord(string Format, string Unit, AdRequestConfiguration Configuration);

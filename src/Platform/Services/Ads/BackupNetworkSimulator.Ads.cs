@@ -3,7 +3,7 @@ namespace TamzoPizza.Platform.Services.Ads;
 // The backup network's ad objects.
 public sealed partial class BackupNetworkSimulator
 {
-    sealed class BackupBanner(BackupNetworkSimulator network, BannerSlot slot, IReadOnlyList<string> art) : IBannerView
+    sealed class BackupBanner(BackupNetworkSimulator network, string unit, string format, BannerSlot slot, IReadOnlyList<string> art) : IBannerView
     {
         bool destroyed;
 
@@ -12,6 +12,7 @@ public sealed partial class BackupNetworkSimulator
         public void Load(AdRequest request)
         {
             network.OnMainThread();
+            network.Ask(format, unit);
             network.clock.After(network.LoadDelay(), () =>
             {
                 if (destroyed) return;
@@ -50,9 +51,11 @@ public sealed partial class BackupNetworkSimulator
 
     enum Stage { New, Loading, Loaded, Showing, Used, Destroyed }
 
-    sealed class BackupFullScreenAd(BackupNetworkSimulator network, FullScreenKind kind) : IInterstitialAd, IRewardedAd
+    sealed class BackupFullScreenAd(BackupNetworkSimulator network, string unit, FullScreenKind kind) : IInterstitialAd, IRewardedAd
     {
         Stage stage;
+        // The configuration of the request that loaded it, which decides what was served.
+        AdRequestConfiguration asked;
         FullScreenView? view;
 
         public bool IsLoaded => stage == Stage.Loaded;
@@ -79,6 +82,12 @@ public sealed partial class BackupNetworkSimulator
         {
             if (stage != Stage.New) return;
             stage = Stage.Loading;
+            asked = network.Ask(kind switch
+            {
+                FullScreenKind.Interstitial => AdFormat.Interstitial,
+                FullScreenKind.Rewarded => AdFormat.Rewarded,
+                _ => AdFormat.AppOpen,
+            }, unit);
             network.clock.After(network.LoadDelay(), () =>
             {
                 if (stage != Stage.Loading) return;
@@ -99,7 +108,7 @@ public sealed partial class BackupNetworkSimulator
             }
             var options = network.options;
             var creative = new FullScreenCreative(kind, NetworkName, network.Pick(network.screen.Art.FullScreen),
-                kind switch { FullScreenKind.Interstitial => options.InterstitialCloseSeconds, _ => 0 }, options.VideoSeconds);
+                options.CloseAfter(kind, asked), options.VideoSeconds);
             if (!network.screen.TryShow(creative, out var shown))
             {
                 delivery.Run(() => FailedToShow?.Invoke(new AdError(AdError.AlreadyShowing, "Another ad is showing")));

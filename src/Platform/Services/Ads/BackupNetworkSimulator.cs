@@ -16,7 +16,9 @@ public sealed partial class BackupNetworkSimulator : IBackupAdNetwork, IEngineSe
     readonly AdSimulatorOptions options;
     readonly Random random;
     readonly AdClock clock = new();
+    readonly List<AdRequestRecord> requests = new();
     int mainThread = -1;
+    AdRequestConfiguration configuration;
 
     public BackupNetworkSimulator(AdScreen screen, AdSimulatorOptions options)
     {
@@ -43,31 +45,44 @@ public sealed partial class BackupNetworkSimulator : IBackupAdNetwork, IEngineSe
         clock.After(options.StartupSeconds, () => Delivery.Run(completed));
     }
 
+    public void SetRequestConfiguration(AdRequestConfiguration configuration) => this.configuration = configuration;
+
+    /// <summary>Every ad request the network has received, in order, with the configuration it carried.</summary>
+    public IReadOnlyList<AdRequestRecord> Requests => requests;
+
+    /// <summary>A request goes out now, tagged as the configuration says at this moment.</summary>
+    AdRequestConfiguration Ask(string format, string unit)
+    {
+        requests.Add(new AdRequestRecord(format, unit, configuration));
+        return configuration;
+    }
+
     public AdSize AnchoredAdaptiveBannerSize(ScreenOrientation orientation, int width)
         => orientation == ScreenOrientation.Landscape ? AdSize.AnchoredAdaptiveLandscape(width) : new AdSize(width, Math.Clamp(width * 50 / 320, 50, 90));
 
     public IBannerView CreateBanner(string unit, AdSize size, AdPosition position)
     {
         OnMainThread();
-        return new BackupBanner(this, screen.CreateBanner(size, position), size == AdSize.MediumRectangle ? screen.Art.MediumRectangles : screen.Art.Banners);
+        bool big = size == AdSize.MediumRectangle;
+        return new BackupBanner(this, unit, big ? AdFormat.MRec : AdFormat.Banner, screen.CreateBanner(size, position), big ? screen.Art.MediumRectangles : screen.Art.Banners);
     }
 
     public IInterstitialAd CreateInterstitial(string unit)
     {
         OnMainThread();
-        return new BackupFullScreenAd(this, FullScreenKind.Interstitial);
+        return new BackupFullScreenAd(this, unit, FullScreenKind.Interstitial);
     }
 
     public IRewardedAd CreateRewarded(string unit)
     {
         OnMainThread();
-        return new BackupFullScreenAd(this, FullScreenKind.Rewarded);
+        return new BackupFullScreenAd(this, unit, FullScreenKind.Rewarded);
     }
 
     public void LoadAppOpen(string unit, ScreenOrientation orientation, AdRequest request, Action<IFullScreenAd?, AdError?> completed)
     {
         OnMainThread();
-        var ad = new BackupFullScreenAd(this, FullScreenKind.AppOpen);
+        var ad = new BackupFullScreenAd(this, unit, FullScreenKind.AppOpen);
         ad.Load(request, error => Delivery.Run(() => completed(error == null ? ad : null, error)));
     }
 

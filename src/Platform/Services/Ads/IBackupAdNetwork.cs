@@ -10,6 +10,8 @@ public interface IBackupAdNetwork
 {
     /// <summary>Starts the network; <paramref name="completed"/> runs when it is ready.</summary>
     void Initialize(Action completed);
+    /// <summary>What every later request tells the network of the audience.</summary>
+    void SetRequestConfiguration(AdRequestConfiguration configuration);
     AdSize AnchoredAdaptiveBannerSize(ScreenOrientation orientation, int width);
     IBannerView CreateBanner(string unit, AdSize size, AdPosition position);
     IInterstitialAd CreateInterstitial(string unit);

@@ -17,6 +17,8 @@ public interface IMediationService
     void SetUserId(string userId);
     /// <summary>Starts initialisation; completes after a moment if the key is a valid one.</summary>
     void InitializeSdk();
+    /// <summary>What every later request tells the networks of the audience (a banner's refresh too).</summary>
+    void SetRequestConfiguration(AdRequestConfiguration configuration);
 
     AdEvents Banners { get; }
     AdEvents MRecs { get; }
@@ -30,6 +32,9 @@ public interface IMediationService
     void SetBannerBackgroundColor(string unit, Color color);
     void ShowBanner(string unit);
     void HideBanner(string unit);
+    /// <summary>A banner refreshes its creative on its own until stopped; started again, it fetches the refresh it missed.</summary>
+    void StopBannerAutoRefresh(string unit);
+    void StartBannerAutoRefresh(string unit);
 
     void LoadInterstitial(string unit);
     bool IsInterstitialReady(string unit);

@@ -12,7 +12,8 @@ public sealed partial class MediationSimulator
         public readonly string Format = format;
         public readonly IReadOnlyList<string> Art = art;
         public AdInfo? Ad;
-        public bool Shown, Paid;
+        public bool Shown, Paid, RefreshMissed;
+        public bool Refreshing = true;
     }
 
     readonly Dictionary<string, Banner> banners = new();
@@ -56,15 +57,37 @@ public sealed partial class MediationSimulator
         b.Slot.SetWanted(false);
     }
 
+    public void StopBannerAutoRefresh(string unit)
+    {
+        if (banners.TryGetValue(unit, out var b)) b.Refreshing = false;
+    }
+
+    public void StartBannerAutoRefresh(string unit)
+    {
+        if (!banners.TryGetValue(unit, out var b) || b.Refreshing) return;
+        b.Refreshing = true;
+        if (!b.RefreshMissed) return;
+        b.RefreshMissed = false;
+        LoadBanner(unit, b);
+    }
+
+    /// <summary>A refresh (or a retry) that falls due while the refresh is stopped waits for it to start again.</summary>
+    void Refresh(string unit, Banner b)
+    {
+        if (b.Refreshing) LoadBanner(unit, b);
+        else b.RefreshMissed = true;
+    }
+
     void LoadBanner(string unit, Banner b)
     {
+        Ask(b.Format, unit);
         clock.After(LoadDelay(), () =>
         {
             if (!IsInitialized || !Fills())
             {
                 b.Events.RaiseLoadFailed(unit, IsInitialized ? NoFill() : new AdError(AdError.NotInitialized, "The service is not initialised"));
                 // A banner tries again by itself, a little later.
-                clock.After(BannerRefreshSeconds / 3, () => LoadBanner(unit, b));
+                clock.After(BannerRefreshSeconds / 3, () => Refresh(unit, b));
                 return;
             }
             var ad = Serve(unit, b.Format);
@@ -73,7 +96,7 @@ public sealed partial class MediationSimulator
             b.Slot.Fill(Pick(b.Art), ad.NetworkName);
             b.Events.RaiseLoaded(unit, ad);
             Impression(unit, b);
-            clock.After(BannerRefreshSeconds, () => LoadBanner(unit, b));
+            clock.After(BannerRefreshSeconds, () => Refresh(unit, b));
         });
     }
 

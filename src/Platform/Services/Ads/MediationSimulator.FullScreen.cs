@@ -9,6 +9,8 @@ public sealed partial class MediationSimulator
     {
         public Stage Stage;
         public AdInfo? Ad;
+        /// <summary>The configuration of the request that loaded it, which decides what was served.</summary>
+        public AdRequestConfiguration Asked;
     }
 
     readonly Dictionary<string, FullScreenAd> interstitials = new(), rewardedAds = new();
@@ -37,6 +39,7 @@ public sealed partial class MediationSimulator
             return;
         }
         ad.Stage = Stage.Loading;
+        ad.Asked = Ask(format, unit);
         clock.After(LoadDelay(), () =>
         {
             if (!Fills())
@@ -61,7 +64,7 @@ public sealed partial class MediationSimulator
         var ad = ads[unit];
         var info = ad.Ad!;
         var creative = new FullScreenCreative(kind, info.NetworkName, Pick(screen.Art.FullScreen),
-            kind == FullScreenKind.Rewarded ? 0 : options.InterstitialCloseSeconds, options.VideoSeconds);
+            options.CloseAfter(kind, ad.Asked), options.VideoSeconds);
         if (!screen.TryShow(creative, out var view))
         {
             clock.After(0, () => events.RaiseDisplayFailed(unit, new AdError(AdError.AlreadyShowing, "Another ad is showing"), info));

@@ -19,8 +19,10 @@ public sealed partial class MediationSimulator : IMediationService, IEngineServi
     readonly Random random;
     readonly AdClock clock = new();
     readonly Dictionary<(string Unit, string Key), string> extras = new();
+    readonly List<AdRequestRecord> requests = new();
     string sdkKey = "";
     bool starting;
+    AdRequestConfiguration configuration;
 
     public MediationSimulator(AdScreen screen, AdSimulatorOptions options)
     {
@@ -66,6 +68,18 @@ public sealed partial class MediationSimulator : IMediationService, IEngineServi
             IsInitialized = true;
             Initialized?.Invoke();
         });
+    }
+
+    public void SetRequestConfiguration(AdRequestConfiguration configuration) => this.configuration = configuration;
+
+    /// <summary>Every ad request the service has sent, in order, with the configuration it carried.</summary>
+    public IReadOnlyList<AdRequestRecord> Requests => requests;
+
+    /// <summary>A request goes out now, tagged as the configuration says at this moment.</summary>
+    AdRequestConfiguration Ask(string format, string unit)
+    {
+        requests.Add(new AdRequestRecord(format, unit, configuration));
+        return configuration;
     }
 
     public void SetBannerExtraParameter(string unit, string key, string value) => extras[(unit, key)] = value;

@@ -1,0 +1,24 @@
+using TamzoPizza.Platform.Engine;
+using TamzoPizza.Platform.Services.Ads;
+
+namespace TamzoPizza.Game.Ads;
+
+/// <summary>
+/// The parents' choice of ads as each decision reads it, from the store, so that a change in the
+/// parents' corner counts at once. Reading it also tags both networks' next requests: child-directed
+/// and non-personalised while the mode is the child-directed one.
+/// </summary>
+public static class AdsPolicy
+{
+    public static AdsMode Current(GameEngine engine)
+    {
+        var mode = AdsModes.Read(engine.Prefs);
+        bool child = mode == AdsMode.ChildDirected;
+        var asked = new AdRequestConfiguration(ChildDirected: child, NonPersonalized: child);
+        engine.Service<IMediationService>()?.SetRequestConfiguration(asked);
+        engine.Service<IBackupAdNetwork>()?.SetRequestConfiguration(asked);
+        return mode;
+    }
+
+    public static bool Off(GameEngine engine) => Current(engine) == AdsMode.Off;
+}
