@@ -5,18 +5,28 @@ using TamzoPizza.Platform.Engine;
 
 // The game's cost as play goes on: the scripted player plays whole rounds (menu, every stage, home)
 // headless at 60 frames a second in one process, and after 1, 10 and 50 rounds the program prints
-// the managed heap after a full collection, the live objects, the pictures and sounds loaded, and
-// the game's work per frame (engine step and drawing queue) over the rounds since the last line.
+// the managed heap after a full collection, the memory the collector holds, the resident memory
+// (which also grows with the code the runtime compiles as it tiers up), the live objects, the
+// pictures and sounds loaded, and the game's work per frame (engine step and drawing queue) over
+// the rounds since the last line. Exit 1 if the heap grew by more than 1 KB a round between the last two lines.
 // Arguments: the rounds after which to print (default 1 10 50).
 int[] marks = args.Length > 0 ? Array.ConvertAll(args, int.Parse) : [1, 10, 50];
+const long GrowthAllowedPerRound = 1024;
 var game = new TestGame().Open();
-var surface = new TimedSurface(game);
-var player = new ScriptedPlayer(surface);
+var work = new FrameTimes();
+var player = new ScriptedPlayer(new HeadlessSurface(game, engine =>
+{
+    long start = Stopwatch.GetTimestamp();
+    engine.Step(TestGame.Frame);
+    engine.Drawing.BuildQueue();
+    work.Add(Stopwatch.GetTimestamp() - start);
+}));
 player.PlayIntro();
 player.PassLoading();
 
 string[] vegetables = ["Tomato", "Onion", "Mushroom"];
-Console.WriteLine($"{"rounds",6} {"managed heap",14} {"objects",8} {"pictures",9} {"sounds",7} {"frames",8} {"work mean",10} {"work p99",9} {"sounds played (kept by the harness)",36}");
+Console.WriteLine($"{"rounds",6} {"managed heap",13} {"GC committed",13} {"resident",9} {"methods compiled",17} {"objects",8} {"pictures",9} {"texture MB",11} {"sounds",7} {"frames",8} {"work mean",10} {"work p99",9}");
+var heaps = new List<(int Round, long Bytes)>();
 for (int round = 1, mark = 0; mark < marks.Length; round++)
 {
     player.Vegetable = vegetables[round % vegetables.Length];
@@ -24,60 +34,75 @@ for (int round = 1, mark = 0; mark < marks.Length; round++)
     player.PlayRound();
     if (round != marks[mark]) continue;
     mark++;
-    var work = surface.TakeTimes();
-    var (frames, mean, p99) = (work.Length, work.Average(), work[(int)(work.Length * 0.99)]);
-    work = [];
-    // The harness keeps every log line and every sound played, for tests to read: the log is
-    // dropped here, the sounds are counted, so that what remains is the game's own.
+    // The harness keeps every log line and every sound played, for tests to read: both are
+    // dropped here, so that what remains is the game's own.
     game.Log.Clear();
     game.Log.TrimExcess();
-    GC.Collect();
-    GC.WaitForPendingFinalizers();
-    GC.Collect();
-    var (sprites, clips) = Loaded(game.Engine.Assets);
-    Console.WriteLine($"{round,6} {GC.GetTotalMemory(false),14:N0} {game.Engine.Objects.Count,8} {sprites,9} {clips,7} {frames,8} {mean,7:0.000} ms {p99,6:0.000} ms {game.Audio.Played.Count,36:N0}");
+    game.Audio.Forget();
+    long heap = GC.GetTotalMemory(forceFullCollection: true);
+    heaps.Add((round, heap));
+    var (pictures, textureBytes, sounds) = Loaded(game.Engine.Assets);
+    Console.WriteLine($"{round,6} {heap,13:N0} {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0,10:0.0} MB {ResidentMegabytes(),6:0} MB {System.Runtime.JitInfo.GetCompiledMethodCount(),17:N0} {game.Engine.Objects.Count,8} {pictures,9} {textureBytes / 1048576.0,11:0.0} {sounds,7} {work.Count,8} {work.MeanMs,7:0.000} ms {work.PercentileMs(0.99),6:0.000} ms");
+    work.Clear();
 }
-return 0;
+if (heaps.Count < 2) return 0;
+var (a, b) = (heaps[^2], heaps[^1]);
+double perRound = (b.Bytes - a.Bytes) / (double)(b.Round - a.Round);
+Console.WriteLine($"managed heap from round {a.Round} to {b.Round}: {perRound:+0;-0;0} bytes a round (allowed: {GrowthAllowedPerRound})");
+return perRound <= GrowthAllowedPerRound ? 0 : 1;
 
-// The asset store keeps what it loaded for the process's life; its counts are the pictures the
-// window would hold as textures and the sounds it would hold as clips.
-static (int Sprites, int Clips) Loaded(IAssets assets)
+// The asset store keeps what it loaded for the process's life: the pictures the window would
+// hold as textures (their bytes at the 1280 x 720 window's art scale, mipmaps included), and the
+// sounds it would hold as clips.
+static (int Pictures, long TextureBytes, int Sounds) Loaded(IAssets assets)
 {
-    int Count(string field) => ((System.Collections.ICollection)assets.GetType()
-        .GetField(field, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(assets)!).Count;
-    return (Count("sprites"), Count("clips"));
-}
-
-/// <summary>The headless surface, timing each frame's engine step and drawing queue.</summary>
-sealed class TimedSurface(TestGame game) : IPlaySurface
-{
-    readonly HeadlessSurface inner = new(game);
-    List<double> times = new();
-
-    public void Press(System.Numerics.Vector2 screen) => inner.Press(screen);
-    public void Move(System.Numerics.Vector2 screen) => inner.Move(screen);
-    public void Release(System.Numerics.Vector2 screen) => inner.Release(screen);
-    public void Tap(Key key) => inner.Tap(key);
-    public T Look<T>(Func<GameEngine, T> read) => inner.Look(read);
-    public void Shot(string name) { }
-    public void LeaveAndComeBack() => inner.LeaveAndComeBack();
-
-    public void Wait(float seconds)
-    {
-        for (float t = 0; t < Math.Max(seconds, TestGame.Frame) - 1e-6f; t += TestGame.Frame)
+    object Field(string name) => assets.GetType().GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(assets)!;
+    var sprites = ((Dictionary<string, Sprite>)Field("sprites")).Values;
+    long bytes = 0;
+    foreach (var s in sprites)
+        for (int w = (int)MathF.Ceiling(s.PixelWidth * 2 / 3f), h = (int)MathF.Ceiling(s.PixelHeight * 2 / 3f); ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
-            long start = Stopwatch.GetTimestamp();
-            game.Engine.Step(TestGame.Frame);
-            game.Engine.Drawing.BuildQueue();
-            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            bytes += 4L * w * h;
+            if (w == 1 && h == 1) break;
         }
+    return (sprites.Count, bytes, ((System.Collections.ICollection)Field("clips")).Count);
+}
+
+static double ResidentMegabytes()
+{
+    foreach (var line in File.ReadLines("/proc/self/status"))
+        if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) return long.Parse(line[6..].Replace("kB", "").Trim()) / 1024.0;
+    return 0;
+}
+
+/// <summary>Frame times in a fixed histogram of 1 µs steps: nothing allocated or kept per frame.</summary>
+sealed class FrameTimes
+{
+    readonly long[] counts = new long[20_000];
+    long sumTicks;
+
+    public long Count { get; private set; }
+    public double MeanMs => Count == 0 ? 0 : sumTicks * 1000.0 / Stopwatch.Frequency / Count;
+
+    public void Add(long ticks)
+    {
+        sumTicks += ticks;
+        Count++;
+        counts[Math.Min(counts.Length - 1, (int)(ticks * 1_000_000 / Stopwatch.Frequency))]++;
     }
 
-    /// <summary>The frame times since the last call, sorted.</summary>
-    public double[] TakeTimes()
+    public double PercentileMs(double share)
     {
-        var sorted = times.Order().ToArray();
-        times = new();
-        return sorted;
+        long seen = 0, wanted = (long)Math.Ceiling(Count * share);
+        for (int i = 0; i < counts.Length; i++)
+            if ((seen += counts[i]) >= wanted) return (i + 1) / 1000.0;
+        return counts.Length / 1000.0;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(counts);
+        sumTicks = 0;
+        Count = 0;
     }
 }

@@ -26,9 +26,24 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
+        // A voice that ran out is gone, as on a device: a long run keeps only the live ones.
+        if (voices.Count >= 64) ForgetEnded();
         played.Add(new PlayedSound(clip.Path, volume, loop, master, now));
         voices[nextVoice] = (clip.Path, now + clip.length, loop, volume);
         return nextVoice++;
+    }
+
+    void ForgetEnded()
+    {
+        foreach (var (voice, v) in voices)
+            if (!v.Loop && now >= v.EndsAt) voices.Remove(voice);
+    }
+
+    /// <summary>Drops the record of what was played so far (a long run keeps it bounded).</summary>
+    public void Forget()
+    {
+        played.Clear();
+        played.TrimExcess();
     }
 
     public void Stop(int voice) => voices.Remove(voice);

@@ -46,14 +46,24 @@ public interface IPlaySurface
     void LeaveAndComeBack();
 }
 
-/// <summary>The headless engine of a <see cref="TestGame"/>, stepped at 60 frames a second.</summary>
-public sealed class HeadlessSurface(TestGame game) : IPlaySurface
+/// <summary>
+/// The headless engine of a <see cref="TestGame"/>, stepped at 60 frames a second. A bench gives
+/// its own <paramref name="frame"/> (the step, timed or counted, and what else the window does
+/// each frame); the plain one only steps.
+/// </summary>
+public sealed class HeadlessSurface(TestGame game, Action<GameEngine>? frame = null) : IPlaySurface
 {
+    readonly Action<GameEngine> runFrame = frame ?? (e => e.Step(TestGame.Frame));
+
     public void Press(Vector2 screen) => game.Engine.Input.PressPointer(screen);
     public void Move(Vector2 screen) => game.Engine.Input.MovePointer(screen);
     public void Release(Vector2 screen) => game.Engine.Input.ReleasePointer(screen);
     public void Tap(Key key) => game.Engine.Input.PressKey(key);
-    public void Wait(float seconds) => game.Run(Math.Max(seconds, TestGame.Frame));
+    public void Wait(float seconds)
+    {
+        for (float t = 0; t < Math.Max(seconds, TestGame.Frame) - 1e-6f; t += TestGame.Frame) runFrame(game.Engine);
+    }
+
     public T Look<T>(Func<GameEngine, T> read) => read(game.Engine);
     public void Shot(string name) { }
 
