@@ -90,6 +90,32 @@ sealed class ArtCache
         }
     }
 
+    /// <summary>Bytes that may be written without dropping any file: under the cap and above the disk's reserve.</summary>
+    public long Room()
+    {
+        lock (gate) return RoomLocked();
+    }
+
+    long RoomLocked()
+    {
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            long stored = Entries().Sum(e => e.Length), free = freeSpace(Folder);
+            return Math.Max(0, Math.Min(capBytes - stored, free - Reserve(free + stored)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>Writes the picture only if its file fits in the room there is, dropping nothing.</summary>
+    public bool WriteIfRoom(string key, RasterImage image)
+    {
+        lock (gate) return RoomLocked() >= FileBytes(image.Width, image.Height, image.Levels > 1) && Write(key, image);
+    }
+
     // What a nearly full disk keeps free from us: 2% of what the disk offers the cache, from 64 MB to 1 GB.
     static long Reserve(long available) => Math.Clamp(available / 50, 64L << 20, 1L << 30);
 

@@ -105,7 +105,7 @@ sealed class SpriteTextures : IDisposable
     /// A picture the size of the whole view is a backdrop, drawn at its own size: it gets no
     /// mipmaps (a third less to store and upload, and the software GL adds levels slowly).
     /// </summary>
-    static bool IsBackdrop(Sprite s)
+    internal static bool IsBackdrop(Sprite s)
         => s.PixelWidth >= Canvas.ReferenceWidth * 0.9f && s.PixelHeight >= Canvas.ReferenceHeight * 0.9f;
 
     static bool Pending(List<Job>? jobs, string path)
@@ -129,6 +129,18 @@ sealed class SpriteTextures : IDisposable
         prefetch.Remember(shown);
         prefetch.Dispose();
         prefetch = null;
+    }
+
+    /// <summary>
+    /// After the first frame: the rest of the art goes into the cache in the background, at the
+    /// scale the art is drawn at now, the scenes' pictures in the order they come.
+    /// </summary>
+    public void WarmCacheAhead(SceneManager scenes)
+    {
+        var names = new List<string>();
+        for (int i = 0; i < scenes.Count; i++)
+            if (scenes.NameOf(i) is { } name) names.Add(name);
+        ArtWarmup.Start(files, cache, Step, names);
     }
 
     /// <summary>Starts a new scene's count of use; art that the last two scenes did not use is unloaded.</summary>

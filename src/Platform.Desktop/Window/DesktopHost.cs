@@ -175,6 +175,7 @@ public sealed class DesktopHost : IDisposable
                 first = false;
                 log.Write($"first frame: art {textures.FromCache} from cache, {textures.Rasterised} rasterised");
                 textures.EndPrefetch();
+                if (!exitAfterFirstFrame) textures.WarmCacheAhead(engine.Scenes);
                 if (exitAfterFirstFrame) break;
             }
             if (options.QuitAfterSeconds is { } quit && engine.Time.time >= quit) break;

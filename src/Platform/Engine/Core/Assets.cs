@@ -50,7 +50,7 @@ public sealed partial class FolderAssets : IAssets
     [GeneratedRegex("<svg[^>]*?\\sviewBox=\"[-0-9.]+[ ,]+[-0-9.]+[ ,]+([0-9.]+)[ ,]+([0-9.]+)\"", RegexOptions.Singleline)]
     private static partial Regex SvgViewBoxPattern();
 
-    static (float, float) SvgSize(string file)
+    internal static (float, float) SvgSize(string file)
     {
         var head = File.ReadAllText(file);
         var m = SvgSizePattern().Match(head);

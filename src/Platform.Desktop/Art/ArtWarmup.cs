@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using TamzoPizza.Platform.Engine;
+
+namespace TamzoPizza.Platform.Desktop;
+
+/// <summary>
+/// Fills the art cache ahead of play, after the first frame: every picture that is not cached yet
+/// at the art scale in use is rasterised and written, the shared ones first, then each scene's in
+/// the order the game plays them, the rest last. One background thread does it, resting as long as
+/// it works, so that the frames keep the rest of the CPU even on two cores. It writes only into the
+/// room the cache has without dropping anything (under its cap, above the disk's reserve), so a
+/// picture in use is never pushed out by one that might be.
+/// </summary>
+static class ArtWarmup
+{
+    /// <summary>The folder of art every scene shares, warmed before the scenes' own.</summary>
+    public const string SharedFolder = "common";
+
+    public readonly record struct Outcome(int Written, int Cached, int NoRoom, int Failed);
+
+    public static Thread Start(FolderAssets files, ArtCache cache, float step, IReadOnlyList<string> scenes)
+        => Background.Start("art cache warm-up", () => Run(files, cache, step, scenes, rest: true));
+
+    /// <param name="scenes">Scene names in the order the game plays them; their art folders go in that order.</param>
+    /// <param name="rest">Sleeps after each picture as long as it took (off in tests).</param>
+    public static Outcome Run(FolderAssets files, ArtCache cache, float step, IReadOnlyList<string> scenes, bool rest)
+    {
+        int written = 0, cached = 0, noRoom = 0, failed = 0;
+        foreach (var path in InOrder(files, scenes))
+        {
+            long started = Stopwatch.GetTimestamp();
+            try
+            {
+                var file = files.SpriteFile(path);
+                var (pw, ph) = FolderAssets.SvgSize(file);
+                var sprite = new Sprite(path, pw, ph);
+                var (w, h) = ArtCache.PixelSize(sprite.PixelSize, step);
+                var svg = File.ReadAllBytes(file);
+                var key = ArtCache.Key(svg, w, h);
+                bool mipmaps = !SpriteTextures.IsBackdrop(sprite);
+                if (File.Exists(cache.FileFor(key))) { cached++; continue; }
+                // Checked before drawing, so that a full cache costs no rendering at all.
+                if (cache.Room() < ArtCache.FileBytes(w, h, mipmaps)) { noRoom++; continue; }
+                using var image = SvgRasterizer.Render(svg, w, h, path, mipmaps);
+                if (cache.WriteIfRoom(key, image)) written++;
+                else noRoom++;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A picture that cannot be drawn now is drawn (and reported) when a scene needs it.
+                failed++;
+            }
+            if (rest) Thread.Sleep(Stopwatch.GetElapsedTime(started));
+        }
+        return new Outcome(written, cached, noRoom, failed);
+    }
+
+    /// <summary>Every picture's sprite path: the shared folder, the scenes' folders in play order, then the others.</summary>
+    static IEnumerable<string> InOrder(FolderAssets files, IReadOnlyList<string> scenes)
+    {
+        var art = Path.Combine(files.Root, "art");
+        if (!Directory.Exists(art)) return [];
+        int Rank(string folder)
+        {
+            if (folder == SharedFolder) return -1;
+            int i = -1;
+            for (int s = 0; s < scenes.Count && i < 0; s++)
+                if (scenes[s] == folder) i = s;
+            return i >= 0 ? i : scenes.Count;
+        }
+        return Directory.EnumerateFiles(art, "*.svg", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(art, f)[..^".svg".Length].Replace('\\', '/'))
+            .OrderBy(p => Rank(p.Split('/')[0]))
+            .ThenBy(p => p, StringComparer.Ordinal);
+    }
+}
