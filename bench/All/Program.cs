@@ -93,7 +93,7 @@ static void Measure(Children run, string builds, bool quick, List<Bar> bars, Lis
     Bars.Busy(run.Bench("Busy"), bars);
     Bars.Tweens(run.Bench("Tweens"), bars);
     bars.Add(Bars.Robustness(run.Bench("Robustness", quick ? "20000" : "100000", "1")));
-    var rounds = run.Bench("Rounds", quick ? ["1", "10"] : ["1", "10", "50"]);
+    var rounds = run.Bench("Rounds", "1", "10", "50");
     bars.Add(Bars.Rounds(rounds));
     notes.Add(Bars.RoundsTable(rounds));
 
