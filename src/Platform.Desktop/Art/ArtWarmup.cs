@@ -60,17 +60,11 @@ static class ArtWarmup
     {
         var art = Path.Combine(files.Root, "art");
         if (!Directory.Exists(art)) return [];
-        int Rank(string folder)
-        {
-            if (folder == SharedFolder) return -1;
-            int i = -1;
-            for (int s = 0; s < scenes.Count && i < 0; s++)
-                if (scenes[s] == folder) i = s;
-            return i >= 0 ? i : scenes.Count;
-        }
+        var rank = new Dictionary<string, int> { [SharedFolder] = -1 };
+        for (int i = 0; i < scenes.Count; i++) rank.TryAdd(scenes[i], i);
         return Directory.EnumerateFiles(art, "*.svg", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(art, f)[..^".svg".Length].Replace('\\', '/'))
-            .OrderBy(p => Rank(p.Split('/')[0]))
+            .OrderBy(p => rank.GetValueOrDefault(p.Split('/')[0], scenes.Count))
             .ThenBy(p => p, StringComparer.Ordinal);
     }
 }

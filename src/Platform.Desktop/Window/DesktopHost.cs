@@ -175,8 +175,8 @@ public sealed class DesktopHost : IDisposable
                 first = false;
                 log.Write($"first frame: art {textures.FromCache} from cache, {textures.Rasterised} rasterised");
                 textures.EndPrefetch();
-                if (!exitAfterFirstFrame) textures.WarmCacheAhead(engine.Scenes);
                 if (exitAfterFirstFrame) break;
+                textures.WarmCacheAhead(engine.Scenes);
             }
             if (options.QuitAfterSeconds is { } quit && engine.Time.time >= quit) break;
             // Paused, nothing moves: a few frames a second keep the window alive without the CPU.
