@@ -36,7 +36,7 @@ public static class AssemblyScene
 
     public static void Build(GameEngine e)
     {
-        var (content, ui) = e.OpenStage(Art + "bg", dropCarriedPizza: true);
+        var (content, ui) = e.OpenStage(Art + "bg", dropCarriedPizza: true, mascot: MascotCorner.UpperLeft);
         var background = content.transform.Find("Background")!.gameObject;
         var table = content.Child("Table").At(0, -2.45f).Sprite(Art + "table", -90);
 

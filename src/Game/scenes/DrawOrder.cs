@@ -16,6 +16,8 @@ public static class DrawOrder
     public const int HintHand = Particles - 10;
     /// <summary>A world hint hand that must show over particles and everything the child carries.</summary>
     public const int TopHintHand = 4000;
+    /// <summary>The stage's mascot: over the stage's sprites, under the hint hands and the particles.</summary>
+    public const int Mascot = HintHand - 10;
 
     /// <summary>A stage's controls (tray, list, next group).</summary>
     public const int StageCanvas = 10;

@@ -33,7 +33,7 @@ public static class DressUpScene
 
     public static void Build(GameEngine e)
     {
-        var (content, ui) = e.OpenStage(Art + "bg");
+        var (content, ui) = e.OpenStage(Art + "bg", mascot: MascotCorner.UpperRight);
         content.Child("Chef").At(ChefAt.X, ChefAt.Y).Scaled(ChefScale).Sprite(Art + "chef", 5);
         var head = content.Child("HatPlace").At(HeadAt.X, HeadAt.Y);
         var neck = content.Child("NecklacePlace").At(NeckAt.X, NeckAt.Y);

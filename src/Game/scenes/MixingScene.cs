@@ -34,7 +34,7 @@ public static class MixingScene
 
     public static void Build(GameEngine e)
     {
-        var (content, ui) = e.OpenStage(Art + "bg");
+        var (content, ui) = e.OpenStage(Art + "bg", mascot: MascotCorner.UpperRight);
         var bowl = Bowl(content);
         var stove = Stove(content, bowl);
 

@@ -18,13 +18,15 @@ public static class StageKit
     /// <summary>
     /// The cover and home button, the celebration, the background sprite and the stage canvas.
     /// <paramref name="dropCarriedPizza"/>: the home button also destroys the pizza carried across scenes.
+    /// <paramref name="mascot"/>: the corner where the mascot peeks in, one that the stage's play leaves free.
     /// </summary>
-    public static StageRoots OpenStage(this GameEngine e, string background, bool dropCarriedPizza = false)
+    public static StageRoots OpenStage(this GameEngine e, string background, bool dropCarriedPizza = false, MascotCorner mascot = MascotCorner.LowerLeft)
     {
         var content = Cover(e, dropCarriedPizza);
         e.Celebration();
         content.Child("Background").Sprite(background, DrawOrder.Background);
         content.Child(IdleHintName).Add<IdleHint>();
+        content.Mascot(mascot);
         return new StageRoots(content, content.StageCanvas("StageCanvas", DrawOrder.StageCanvas));
     }
 

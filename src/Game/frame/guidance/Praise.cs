@@ -10,6 +10,7 @@ public static class Praise
         celebration.OnplayParticleVoiceOver();
         celebration.OnVoiceOverSound();
         IdleHint.Praised();
+        StageMascot.instance?.Cheer();
     }
 
     /// <summary>A stage done: a festive effect and a winning jingle.</summary>
@@ -19,5 +20,6 @@ public static class Praise
         celebration.OnplayParticleVoiceOver();
         celebration.OnCeleBrationSound();
         IdleHint.Praised();
+        StageMascot.instance?.Cheer();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Stages;
@@ -40,6 +41,7 @@ public sealed class WaitYourTurn : Component, IUpdate, IPointerHandler
         shakeAngle = shaking.localEulerAngles.Z;
         shakeTime = 0;
         audio!.Play();
+        StageMascot.instance?.Shake();
     }
 
     public void OnPointerDrag() { }
