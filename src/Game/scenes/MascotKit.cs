@@ -24,7 +24,7 @@ public static class MascotKit
     {
         MascotCorner.LowerLeft => (-8.2f, -2.45f, false),
         MascotCorner.UpperLeft => (-8.2f, 1.6f, false),
-        _ => (8.2f, 3.4f, true),
+        _ => (8.2f, 3.2f, true),
     };
 
     public static GameObject Mascot(this GameObject content, MascotCorner corner)

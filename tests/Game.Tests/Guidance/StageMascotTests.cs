@@ -15,12 +15,12 @@ public class StageMascotTests
     {
         { ShoppingScene.Name, 74, 275 },
         { CuttingScene.Name, 74, 275 },
-        { MixingScene.Name, 1846, 907 },
+        { MixingScene.Name, 1846, 886 },
         { RollerScene.Name, 74, 275 },
         { AssemblyScene.Name, 74, 713 },
         { OvenScene.Name, 74, 275 },
         { EatingScene.Name, 74, 275 },
-        { DressUpScene.Name, 1846, 907 },
+        { DressUpScene.Name, 1846, 886 },
     };
 
     static TestGame Uncovered(string scene)
