@@ -46,6 +46,13 @@ public class StageMascotTests
         // Most of the head shows: its middle sits well inside the screen.
         Assert.InRange(head.X, 60, 1920 - 60);
         Assert.InRange(head.Y, 60, 1080 - 60);
+
+        // It draws over the backdrop, under every effect, hint hand and control.
+        var queue = game.Engine.Drawing.BuildQueue().ToArray();
+        int at = Array.FindIndex(queue, d => d.Source.gameObject.name == "MascotBody");
+        Assert.True(at > Array.FindIndex(queue, d => d.Source.gameObject.name == "Background"));
+        Assert.All(queue[..at], d => Assert.False(d.Kind is DrawKind.Particles or DrawKind.Image or DrawKind.Text || d.Source.gameObject.name.EndsWith("Hand"),
+            $"{d.Source.gameObject.name} draws under the mascot"));
     }
 
     /// <summary>Each frame, what the child plays with that the mascot's picture overlaps, by scene.</summary>
