@@ -42,8 +42,10 @@ public class CelebrationTests
         _ => c.WinningSound.Length,
     };
 
+    // The voice's draw leaves out the line said last (below).
     [Theory]
-    [MemberData(nameof(Kinds))]
+    [InlineData(Kind.Particles)]
+    [InlineData(Kind.Winning)]
     public void Each_celebration_takes_the_entry_that_a_uniform_draw_over_its_array_names(Kind kind)
     {
         var (game, c) = Kit();
@@ -62,28 +64,121 @@ public class CelebrationTests
         Assert.All(counts, k => Assert.InRange(k, draws / n / 2, draws / n * 2));
     }
 
-    [Theory]
-    [InlineData(Kind.Voice, new[] { "great_job", "yummy", "well_done", "awesome", "super" })]
-    [InlineData(Kind.Winning, new[] { "win1", "win2", "win3", "cheers" })]
-    public void Sounds_are_one_shots_on_the_controllers_own_source_and_overlap(Kind kind, string[] clips)
+    static readonly string[] Lines = ["great_job", "yummy", "well_done", "awesome", "super"];
+
+    [Fact]
+    public void Winning_sounds_are_one_shots_on_the_controllers_own_source_and_overlap()
     {
         var (game, c) = Kit();
         Assert.Same(c.gameObject.GetComponent<AudioSource>(), c.audio);
         c.audio!.volume = 0.8f;
+        game.Engine.Audio.SetVolume(AudioGroup.Voice, 0.5f); // jingles are effects, not voice
 
-        Celebrate(game, c, kind);
+        Celebrate(game, c, Kind.Winning);
         game.Run(0.1f);
-        Celebrate(game, c, kind);
+        Celebrate(game, c, Kind.Winning);
 
         Assert.Equal(2, game.Audio.Played.Count);
         Assert.All(game.Audio.Played, p =>
         {
-            Assert.Contains(p.Clip, clips);
+            Assert.Contains(p.Clip, new[] { "win1", "win2", "win3", "cheers" });
             Assert.Equal(0.8f, p.Volume);
             Assert.False(p.Loop);
         });
-        // A one-shot leaves the source itself free: a third praise does not wait for the first.
+        // A one-shot leaves the source itself free: a praise right after is not held back.
         Assert.False(c.audio.isPlaying);
+        c.OnVoiceOverSound();
+        Assert.Equal(3, game.Audio.Played.Count);
+    }
+
+    /// <summary>Praises n times, each once the one before has ended, and returns the lines heard.</summary>
+    static List<string> PraiseInTurn(TestGame game, SceneCompleteCelebration_Controller c, int n)
+    {
+        var said = new List<string>();
+        for (int i = 0; i < n; i++)
+        {
+            int before = game.Audio.Played.Count;
+            c.OnVoiceOverSound();
+            said.Add(game.Audio.Played.Skip(before).Single().Clip);
+            game.RunUntil(() => !c.audio!.isPlaying, 5, "the praise to end");
+        }
+        return said;
+    }
+
+    [Fact]
+    public void Voice_praise_never_says_the_same_line_twice_running_and_uses_every_line_about_equally()
+    {
+        var (game, c) = Kit();
+        var said = PraiseInTurn(game, c, 400);
+        for (int i = 1; i < said.Count; i++) Assert.NotEqual(said[i - 1], said[i]);
+        Assert.All(Lines, line => Assert.InRange(said.Count(s => s == line), 400 / 5 / 2, 400 / 5 * 2));
+    }
+
+    [Theory]
+    [InlineData(new[] { "yummy" }, new[] { "yummy", "yummy", "yummy", "yummy" })]
+    [InlineData(new[] { "yummy", "super" }, null)]
+    public void One_line_is_said_every_time_and_two_take_turns(string[] lines, string[]? expected)
+    {
+        var (game, c) = Kit();
+        c.WinningSoundVoiceOver = [.. lines.Select(game.Engine.Sound)];
+        var said = PraiseInTurn(game, c, 4);
+        string first = said[0];
+        expected ??= [first, lines.Single(l => l != first), first, lines.Single(l => l != first)];
+        Assert.Equal(expected, said);
+    }
+
+    [Fact]
+    public void A_praise_while_one_speaks_follows_it_when_it_ends_and_quick_ones_join_that_one()
+    {
+        var (game, c) = Kit();
+        c.audio!.volume = 0.8f;
+        game.Engine.Audio.SetVolume(AudioGroup.Voice, 0.5f);
+        c.OnVoiceOverSound();
+        var first = c.audio.clip!;
+        game.Run(0.1f);
+        c.OnVoiceOverSound();
+        game.Run(0.1f);
+        c.OnVoiceOverSound();
+        c.OnVoiceOverSound();
+        Assert.Single(game.Audio.Played);
+
+        game.RunUntil(() => game.Audio.Played.Count == 2, 5, "the waiting praise");
+        var second = game.Audio.Played[1];
+        Assert.InRange(second.Time - game.Audio.Played[0].Time, first.length, first.length + 2 * TestGame.Frame);
+        Assert.NotEqual(first.Path, second.Clip);
+        Assert.All(game.Audio.Played, p =>
+        {
+            Assert.Contains(p.Clip, Lines);
+            Assert.Equal(0.8f * 0.5f, p.Volume, 4);
+            Assert.False(p.Loop);
+        });
+
+        // The three asked for during the first are one praise: nothing more after it.
+        game.RunUntil(() => !c.audio.isPlaying, 5, "the second praise to end");
+        game.Run(1);
+        Assert.Equal(2, game.Audio.Played.Count);
+        c.OnVoiceOverSound();
+        Assert.Equal(3, game.Audio.Played.Count);
+    }
+
+    [Fact]
+    public void The_first_praise_in_a_new_scene_is_not_the_last_line_said_in_the_old_one()
+    {
+        var game = new TestGame(buildList:
+        [
+            new("A", e => e.Celebration()),
+            new("B", e => e.Celebration()),
+        ]).Open();
+        string? last = null;
+        for (int i = 0; i < 30; i++)
+        {
+            game.Engine.Scenes.LoadScene(i % 2 == 0 ? "B" : "A");
+            game.Run(TestGame.Frame);
+            SceneCompleteCelebration_Controller.instance!.OnVoiceOverSound();
+            string said = game.Audio.Played[^1].Clip;
+            Assert.NotEqual(last, said);
+            last = said;
+        }
     }
 
     [Fact]
