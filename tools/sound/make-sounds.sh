@@ -1,11 +1,20 @@
 #!/usr/bin/env bash
 # Regenerates every sound in src/Game/assets/sound/ from scratch.
-# Needs sox (with ogg support), espeak-ng and python3. Output is deterministic:
-# the synth uses fixed seeds and sox runs in repeatable mode (-R).
+# Needs sox (with ogg support), espeak-ng, festival with the festvox-us-slt-hts voice and
+# python3. Output is deterministic: the synth uses fixed seeds and sox runs in repeatable mode (-R).
 set -euo pipefail
 
 here="$(cd "$(dirname "$0")" && pwd)"
 out="$here/../../src/Game/assets/sound"
+
+# The praises are spoken by festival's HTS voice; check for it before anything is wiped.
+praise_voice=voice_cmu_us_slt_arctic_hts
+if ! command -v text2wave >/dev/null || ! festival --batch "($praise_voice)" </dev/null >/dev/null 2>&1; then
+  echo "make-sounds.sh: the praises need festival with its voice cmu_us_slt_arctic_hts;" \
+    "install them with: apt-get install festival festvox-us-slt-hts" >&2
+  exit 1
+fi
+
 tmp="$(mktemp -d)"
 trap 'rm -rf "$tmp"' EXIT
 
@@ -37,7 +46,28 @@ encode "$tmp/music.wav" music -6
 # The oven hums under everything else while it bakes.
 encode "$tmp/oven_hum.wav" oven_hum -12
 
-# Speech: cheerful high voice, trimmed, with a small room so it sounds less dry.
+# Praises: festival's HTS voice, a little slower than it reads, trimmed, with a small room.
+# Peaks alone would leave short words quieter than long ones, so every praise is brought to
+# the same RMS, as far as its peak allows.
+praise() {  # praise TEXT FILE
+  local text="$1" file="$2"
+  printf '%s\n' "$text" >"$tmp/$file.txt"
+  text2wave -eval "($praise_voice)" -eval '(set! hts_engine_params (append hts_engine_params (list (list "-r" 0.85))))' \
+    "$tmp/$file.txt" -o "$tmp/raw_$file.wav"
+  sox -R "$tmp/raw_$file.wav" "$tmp/$file.wav" rate 22050 highpass 60 \
+    silence 1 0.005 0.2% reverse silence 1 0.005 0.2% reverse \
+    pad 0.02 0.2 reverb 15 50 30 silence 1 0.01 0.05% reverse silence 1 0.01 0.05% fade 0.03 reverse fade 0.005
+  local target
+  target=$(sox "$tmp/$file.wav" -n stats 2>&1 | awk '/Pk lev dB/ {p=$4} /RMS lev dB/ {r=$4} END { t = p - 18 - r; print (t > -3 ? -3 : t) }')
+  encode "$tmp/$file.wav" "$file" "$target"
+}
+praise "Great job!" great_job
+praise "Yummy!" yummy
+praise "Well done!" well_done
+praise "Awesome!" awesome
+praise "Super!" super
+
+# The cheers' shouting crowd keeps espeak's high formant voices.
 say() {  # say TEXT FILE [espeak args...]
   local text="$1" file="$2"; shift 2
   espeak-ng "$@" -w "$tmp/raw_$file.wav" "$text"
@@ -45,15 +75,6 @@ say() {  # say TEXT FILE [espeak args...]
     silence 1 0.01 0.5% reverse silence 1 0.01 0.5% reverse \
     pad 0.01 0.3 reverb 20 50 40 silence 1 0.01 0.1% reverse silence 1 0.01 0.1% reverse
 }
-voice=(-v en-us+f3 -p 70 -s 150)
-say "Great job!" great_job "${voice[@]}"
-say "Yummy!" yummy "${voice[@]}"
-say "Well done!" well_done "${voice[@]}"
-say "Awesome!" awesome "${voice[@]}"
-say "Super!" super "${voice[@]}"
-for name in great_job yummy well_done awesome super; do
-  encode "$tmp/$name.wav" "$name" -3
-done
 
 # Cheers: a few excited high voices shouting over the applause.
 say "Yaaay!" yay1 -v en-us+f4 -p 95 -s 120
