@@ -66,6 +66,8 @@ praise "Yummy!" yummy
 praise "Well done!" well_done
 praise "Awesome!" awesome
 praise "Super!" super
+praise "Wonderful!" wonderful
+praise "Perfect!" perfect
 
 # The cheers' shouting crowd keeps espeak's high formant voices.
 say() {  # say TEXT FILE [espeak args...]

@@ -86,7 +86,7 @@ public static class StageKit
         {
             c.VoiceOverparticleSystems = effects;
             c.WinningSound = [e.Sound("win1"), e.Sound("win2"), e.Sound("win3"), e.Sound("cheers")];
-            c.WinningSoundVoiceOver = [e.Sound("great_job"), e.Sound("yummy"), e.Sound("well_done"), e.Sound("awesome"), e.Sound("super")];
+            c.WinningSoundVoiceOver = [e.Sound("great_job"), e.Sound("yummy"), e.Sound("well_done"), e.Sound("awesome"), e.Sound("super"), e.Sound("wonderful"), e.Sound("perfect")];
         });
     }
 

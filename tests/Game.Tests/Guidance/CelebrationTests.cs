@@ -64,7 +64,7 @@ public class CelebrationTests
         Assert.All(counts, k => Assert.InRange(k, draws / n / 2, draws / n * 2));
     }
 
-    static readonly string[] Lines = ["great_job", "yummy", "well_done", "awesome", "super"];
+    static readonly string[] Lines = ["great_job", "yummy", "well_done", "awesome", "super", "wonderful", "perfect"];
 
     [Fact]
     public void Winning_sounds_are_one_shots_on_the_controllers_own_source_and_overlap()
@@ -111,7 +111,7 @@ public class CelebrationTests
         var (game, c) = Kit();
         var said = PraiseInTurn(game, c, 400);
         for (int i = 1; i < said.Count; i++) Assert.NotEqual(said[i - 1], said[i]);
-        Assert.All(Lines, line => Assert.InRange(said.Count(s => s == line), 400 / 5 / 2, 400 / 5 * 2));
+        Assert.All(Lines, line => Assert.InRange(said.Count(s => s == line), 400 / 7 / 2, 400 / 7 * 2));
     }
 
     [Theory]

@@ -10,7 +10,7 @@ namespace TamzoPizza.Game.Tests.Stages;
 public class MixingTests
 {
     const float Step = 0.02f;
-    static readonly string[] Praises = ["great_job", "yummy", "well_done", "awesome", "super"];
+    static readonly string[] Praises = ["great_job", "yummy", "well_done", "awesome", "super", "wonderful", "perfect"];
     static readonly string[] Jingles = ["win1", "win2", "win3", "cheers"];
 
     readonly TestGame game;

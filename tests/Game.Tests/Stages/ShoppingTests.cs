@@ -77,7 +77,7 @@ public class ShoppingTests
         Assert.Contains(game.Audio.Played, p => SceneCompleteVoices.Contains(p.Clip));
     }
 
-    static readonly string[] SceneCompleteVoices = ["great_job", "yummy", "well_done", "awesome", "super"];
+    static readonly string[] SceneCompleteVoices = ["great_job", "yummy", "well_done", "awesome", "super", "wonderful", "perfect"];
 
     /// <summary>Carries the item over the target and keeps holding it; returns the game time at which the cart (or the cashier) took it, if it did.</summary>
     double? HoldOver(GameObject item, Vector3 target)
