@@ -176,16 +176,21 @@ sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     int FreeSlot(Clip c)
     {
         for (int i = 0; i < c.SlotCount; i++)
-            if (!Raylib.IsSoundPlaying(c.Slots[i])) return i;
+            if (!Raylib.IsSoundPlaying(c.Slots[i]) && !Loops(c, i)) return i;
         if (c.SlotCount < VoicesPerSound)
         {
             c.Slots[c.SlotCount] = Raylib.LoadSoundAlias(c.Slots[0]);
             return c.SlotCount++;
         }
+        // The oldest one-shot gives way; a loop only when every slot loops.
         int steal = c.NextSteal;
-        c.NextSteal = (c.NextSteal + 1) % VoicesPerSound;
+        for (int tries = 1; tries < VoicesPerSound && Loops(c, steal); tries++) steal = (steal + 1) % VoicesPerSound;
+        c.NextSteal = (steal + 1) % VoicesPerSound;
         return steal;
     }
+
+    // A looping voice owns its slot even in the moment between its end and its restart.
+    bool Loops(Clip c, int slot) => c.SlotVoice[slot] != 0 && voices.TryGetValue(c.SlotVoice[slot], out var v) && v.Loop;
 
     static StreamSlot? FreeStream(Clip c)
     {

@@ -18,12 +18,49 @@ public class MixedSamplesTests
     [Fact]
     public void A_window_run_is_heard_while_it_celebrates_silent_after_muting_across_a_scene_change_and_heard_again_after_unmuting()
     {
+        var display = Launcher();
+        var (output, samples) = Capture(display);
+        var marks = Marks(output);
+        Assert.Equal(["heard", "muted", "unmuted", "end"], marks.Keys);
+
+        var heard = Peak(samples, marks["heard"], marks["muted"]);
+        var muted = Peak(samples, marks["muted"] + GuardSamples, marks["unmuted"]);
+        var again = Peak(samples, marks["unmuted"], marks["end"]);
+        Assert.True(heard.Max > 3000 && heard.Loud > Rate / 4, $"celebration: peak {heard.Max}, {heard.Loud} loud samples");
+        Assert.True(muted.Max <= 1, $"muted: peak {muted.Max} over {marks["unmuted"] - marks["muted"]} samples");
+        Assert.True(again.Max > 3000 && again.Loud > Rate / 4, $"unmuted: peak {again.Max}, {again.Loud} loud samples");
+    }
+
+    [Fact]
+    public void The_music_is_heard_at_a_third_under_a_voice_line_and_at_half_its_group_volume()
+    {
+        var display = Launcher();
+        var (output, samples) = Capture(display, kind: "groups");
+        var marks = Marks(output);
+        Assert.Equal(["full", "speaking", "ducked", "ducked-end", "half", "end"], marks.Keys);
+
+        double full = Rms(samples, marks["full"], marks["speaking"]);
+        double ducked = Rms(samples, marks["ducked"] + GuardSamples, marks["ducked-end"]);
+        double half = Rms(samples, marks["half"] + GuardSamples, marks["end"]);
+        Assert.True(full > 100, $"the hum is not heard: rms {full:F0}");
+        Assert.InRange(ducked / full, 0.25, 0.42);
+        Assert.InRange(half / full, 0.42, 0.58);
+    }
+
+    /// <summary>Skips where there is no ALSA or no display; else the command that gets the child a display.</summary>
+    static string[] Launcher()
+    {
         if (!OperatingSystem.IsLinux()) Assert.Skip("The mixed samples are captured through ALSA, which only Linux has.");
         if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa)) Assert.Skip("No ALSA library (libasound.so.2), so there is no sound device to capture.");
         NativeLibrary.Free(alsa);
-        var display = DisplayLauncher();
-        if (display == null) Assert.Skip("No display: DISPLAY is not set and xvfb-run is not on PATH.");
+        var launcher = DisplayLauncher();
+        if (launcher == null) Assert.Skip("No display: DISPLAY is not set and xvfb-run is not on PATH.");
+        return launcher!;
+    }
 
+    /// <summary>Runs the child with its ALSA default device writing to a file; its output and the samples it mixed.</summary>
+    static (string Output, short[] Samples) Capture(string[] display, string? kind = null)
+    {
         var dir = Directory.CreateTempSubdirectory("tamzo-sound-");
         try
         {
@@ -33,19 +70,10 @@ public class MixedSamplesTests
                 $"pcm.!default {{ type plug; slave {{ pcm \"capture\"; format S16_LE; rate {Rate}; channels 1 }} }}\n" +
                 $"pcm.capture {{ type file; slave.pcm \"null\"; file \"{capture}\"; format \"raw\" }}\n");
 
-            var (exitCode, output) = RunChild(display, home, capture, Path.Combine(dir.FullName, "tamzo"));
+            var (exitCode, output) = RunChild(display, home, capture, Path.Combine(dir.FullName, "tamzo"), kind);
             Assert.True(exitCode == 0, $"the window run ended with {exitCode}:\n{output}");
             Assert.DoesNotContain("no audio device", output);
-            var marks = Marks(output);
-            Assert.Equal(["heard", "muted", "unmuted", "end"], marks.Keys);
-
-            var samples = Read(capture);
-            var heard = Peak(samples, marks["heard"], marks["muted"]);
-            var muted = Peak(samples, marks["muted"] + GuardSamples, marks["unmuted"]);
-            var again = Peak(samples, marks["unmuted"], marks["end"]);
-            Assert.True(heard.Max > 3000 && heard.Loud > Rate / 4, $"celebration: peak {heard.Max}, {heard.Loud} loud samples");
-            Assert.True(muted.Max <= 1, $"muted: peak {muted.Max} over {marks["unmuted"] - marks["muted"]} samples");
-            Assert.True(again.Max > 3000 && again.Loud > Rate / 4, $"unmuted: peak {again.Max}, {again.Loud} loud samples");
+            return (output, Read(capture));
         }
         finally
         {
@@ -62,7 +90,7 @@ public class MixedSamplesTests
         return xvfb ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] : null;
     }
 
-    static (int ExitCode, string Output) RunChild(string[] launcher, string home, string capture, string tamzoHome)
+    static (int ExitCode, string Output) RunChild(string[] launcher, string home, string capture, string tamzoHome, string? kind)
     {
         var self = Path.Combine(AppContext.BaseDirectory, typeof(MixedSamplesTests).Assembly.GetName().Name!);
         string[] command = File.Exists(self) ? [self] : ["dotnet", self + ".dll"];
@@ -76,6 +104,7 @@ public class MixedSamplesTests
         start.Environment["HOME"] = home;
         start.Environment["TAMZO_HOME"] = tamzoHome;
         start.Environment[SoundProbe.Variable] = capture;
+        if (kind != null) start.Environment[SoundProbe.KindVariable] = kind;
 
         using var child = Process.Start(start)!;
         var stdout = child.StandardOutput.ReadToEndAsync();
@@ -108,6 +137,16 @@ public class MixedSamplesTests
         var samples = new short[bytes.Length / 2];
         for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(i * 2));
         return samples;
+    }
+
+    /// <summary>The root mean square of the samples between two moments.</summary>
+    static double Rms(short[] samples, long from, long to)
+    {
+        double sum = 0;
+        long n = 0;
+        for (long i = Math.Max(0, from); i < Math.Min(to, samples.Length); i++, n++) sum += (double)samples[i] * samples[i];
+        Assert.True(n > 0, $"no samples between {from} and {to}");
+        return Math.Sqrt(sum / n);
     }
 
     /// <summary>The loudest sample between two moments, and how many are clearly above the noise floor.</summary>

@@ -13,9 +13,11 @@ namespace TamzoPizza.Game.Tests.Sound;
 /// celebrate, mute, change scene and unmute, prints each moment with the capture file's size then,
 /// and exits. It runs before the test framework starts, so the child runs no tests.
 /// </summary>
-static class SoundProbe
+static partial class SoundProbe
 {
     public const string Variable = "TAMZO_SOUND_PROBE";
+    /// <summary>Set to "groups", the child plays the group volumes' steps instead (SoundProbe.Groups.cs).</summary>
+    public const string KindVariable = "TAMZO_SOUND_PROBE_KIND";
     public const string MarkPrefix = "probe mark ";
 
     [ModuleInitializer]
@@ -43,7 +45,9 @@ static class SoundProbe
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         using var host = DesktopHost.Open(new HostOptions("Sound probe", 640, 360, assets, Path.Combine(Path.GetDirectoryName(capture)!, "cache"), QuitAfterSeconds: 5), log);
         var engine = new GameEngine(new EngineServices(
-            [new("ProbeA", e => Stage(e, capture, first: true)), new("ProbeB", e => Stage(e, capture, first: false))],
+            Environment.GetEnvironmentVariable(KindVariable) == "groups"
+                ? [new("ProbeGroups", e => e.Root("Probe").Add<GroupSteps>(p => p.capture = capture))]
+                : [new("ProbeA", e => Stage(e, capture, first: true)), new("ProbeB", e => Stage(e, capture, first: false))],
             new FolderAssets(assets), new MemoryPreferenceStore(), host.Audio, host.Device, 7, log));
         host.Run(engine);
         return 0;
@@ -100,6 +104,8 @@ static class SoundProbe
             c.OnVoiceOverSound();
         }
 
-        void Mark(string moment) => Console.WriteLine($"{MarkPrefix}{moment} {new FileInfo(capture).Length}");
+        void Mark(string moment) => SoundProbe.Mark(capture, moment);
     }
+
+    static void Mark(string capture, string moment) => Console.WriteLine($"{MarkPrefix}{moment} {new FileInfo(capture).Length}");
 }

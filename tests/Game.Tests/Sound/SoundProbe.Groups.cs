@@ -1,0 +1,49 @@
+using TamzoPizza.Platform.Engine;
+
+namespace TamzoPizza.Game.Tests.Sound;
+
+// The group volumes on the real sound path: the oven's steady hum looped as music, ducked under a
+// silent voice line of the same clip (which must not take the music's voice), then at half its
+// group's volume.
+static partial class SoundProbe
+{
+    sealed class GroupSteps : Component, IStart
+    {
+        public string capture = "";
+
+        public void Start() => StartSequence(Steps());
+
+        IEnumerator<Wait> Steps()
+        {
+            var music = gameObject.AddComponent<AudioSource>();
+            music.clip = new AudioClip("oven_hum", 2f);
+            music.loop = true;
+            music.group = AudioGroup.Music;
+            music.Play();
+            yield return 0.5f;
+            SoundProbe.Mark(capture, "full");
+            yield return 0.5f;
+
+            // A line of the voice group, itself silent: only the music's ducking is heard.
+            Engine.Audio.SetVolume(AudioGroup.Voice, 0);
+            var voice = Engine.CreateObject("Voice").AddComponent<AudioSource>();
+            voice.clip = new AudioClip("oven_hum", 2f);
+            voice.loop = true;
+            voice.group = AudioGroup.Voice;
+            voice.Play();
+            SoundProbe.Mark(capture, "speaking");
+            yield return 0.4f;
+            SoundProbe.Mark(capture, "ducked");
+            yield return 0.5f;
+            SoundProbe.Mark(capture, "ducked-end");
+            voice.Stop();
+            yield return 0.8f;
+
+            Engine.Audio.SetVolume(AudioGroup.Music, 0.5f);
+            SoundProbe.Mark(capture, "half");
+            yield return 0.6f;
+            SoundProbe.Mark(capture, "end");
+            Engine.Device.Quit();
+        }
+    }
+}
