@@ -35,9 +35,6 @@ public sealed class ParentsCornerTests
     public void The_corner_opens_only_behind_the_gate_and_a_wrong_key_opens_nothing()
     {
         var game = Menu();
-        var banner = new List<string>();
-        AdRequests.BigBannerShow = () => banner.Add("show");
-        AdRequests.BigBannerHide = () => banner.Add("hide");
         Assert.False(game.Shows("ParentsCorner"));
         game.TapAll("ParentsButton");
         Assert.True(game.Shows("Gate"));
@@ -47,14 +44,9 @@ public sealed class ParentsCornerTests
         Assert.False(game.Shows("Gate"));
         Assert.False(game.Shows("ParentsCorner"));
 
-        Assert.Equal(["show"], banner); // the menu's opening
-
-        // The big banner goes while the corner is open, and comes back when it closes.
         OpenCorner(game);
-        Assert.Equal(["show", "hide"], banner);
         game.TapAll("ParentsClose");
         Assert.False(game.Shows("ParentsCorner"));
-        Assert.Equal(["show", "hide", "show"], banner);
         Assert.Empty(game.Device.Opened);
     }
 

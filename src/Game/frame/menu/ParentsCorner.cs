@@ -46,15 +46,12 @@ public sealed class ParentsCorner : Component
         resetConfirmation!.SetActive(false);
         resetDone!.SetActive(false);
         panel!.SetActive(true);
-        // The big banner sits over the corner's top left; the parents read it without an ad on it.
-        AdRequests.HideBigBanner();
     }
 
     public void Close()
     {
         resetConfirmation!.SetActive(false);
         panel!.SetActive(false);
-        AdRequests.ShowBigBanner();
     }
 
     public void Quieter(int group) => StepVolume((AudioGroup)group, -VolumeStep);
