@@ -120,10 +120,12 @@ public sealed partial class AppOpenAdManager : Component, IStart, IApplicationPa
     /// <summary>
     /// A return to the foreground. One while the game's own full-screen ad is up is that ad's, and is
     /// let go; a flag left over from a request that has closed, or that showed nothing, is cleared.
+    /// One before this manager has started (the window left and back before the first frame), or
+    /// to a second copy about to destroy itself, has no network to answer with and is let go too.
     /// </summary>
     public void OnApplicationPause(bool paused)
     {
-        if (paused) return;
+        if (paused || instance != this) return;
         if (isInterstialAdPresent)
         {
             isInterstialAdPresent = false;
