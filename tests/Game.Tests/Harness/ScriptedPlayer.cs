@@ -124,6 +124,20 @@ public sealed partial class ScriptedPlayer
         return counted;
     }
 
+    /// <summary>
+    /// From the scene that shows (at its start) on to home: the intro, the loading screen and the
+    /// menu lead into a whole round, a stage into the rest of its round, the dress-up corner home.
+    /// Returns what the stages played counted, by scene name.
+    /// </summary>
+    public Dictionary<string, int> PlayToHome()
+    {
+        if (Scene == DressUpScene.Name) return new() { [DressUpScene.Name] = PlayDressUp() };
+        if (Scene == IntroScene.Name) PlayIntro();
+        if (Scene == LoadingScene.Name) PassLoading();
+        if (Scene == MainMenuScene.Name) PlayMenu();
+        return PlayRound();
+    }
+
     /// <summary>Presses the item, drags it so that it (riding above the finger) arrives over the target, and lets go there.</summary>
     public void Carry(GameObject item, Vector3 target, bool release = true) => Carry(_ => item, target, release);
 
