@@ -1,55 +1,47 @@
 using System.Diagnostics;
-using TamzoPizza.Game.Scenes;
-using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Game.Tests.Robustness;
 
-// The full random-input run: 100,000 events (the test suite runs 20,000 a seed) over the shipped
-// scenes, then each stage played to its end from a fresh load, then the store reopened from disk
-// and compared with the last value written to each key. Exit 1 on any exception, stuck stage or lost value.
+// The full random-input run with ads on: 100,000 events (the test suite runs 30,000 a seed) over
+// the shipped scenes, then from each scene the scripted player plays on to home, then the store is
+// reopened from disk and compared with the last value written to each key.
+// Usage: [events] [seed]. Exit 1 on any exception, error line, stuck stage or lost value.
 int events = args.Length > 0 ? int.Parse(args[0]) : 100_000;
-int seed = args.Length > 1 ? int.Parse(args[1]) : 1;
+int seed = args.Length > 1 ? int.Parse(args[1]) : RandomRun.ReplaySeed ?? 1;
 
 using var run = new RandomRun(seed);
-var game = run.Game;
-int exceptions = 0, stuck = 0;
+var input = run.Input;
+int exceptions = 0;
 
 var clock = Stopwatch.StartNew();
 try
 {
-    run.Input.Run(events);
+    input.Run(events);
 }
 catch (Exception e)
 {
     exceptions++;
-    Console.WriteLine($"exception after {run.Input.Events} events in {game.Scene}: {e}");
+    Console.WriteLine($"exception, {run.Where}: {e}");
 }
 clock.Stop();
-var writtenByRun = run.Prefs.Written.Keys.Order().ToArray();
+var errorsInRun = run.Errors.ToArray();
+int writesInRun = run.Prefs.Writes;
+var keysInRun = run.Prefs.Written.Keys.Order().ToArray();
 
-run.Input.Settle();
-var player = new ScriptedPlayer(game);
-foreach (var (stage, play) in player.Stages)
-{
-    try
-    {
-        game.Open(stage);
-        play();
-    }
-    catch (Exception e)
-    {
-        stuck++;
-        Console.WriteLine($"{stage} could not be finished: {e.Message}");
-    }
-}
-
+var finishing = Stopwatch.StartNew();
+var stuck = run.FinishFromEveryScene();
+finishing.Stop();
 var lost = run.Lost();
+
+foreach (var line in run.Errors) Console.WriteLine($"error line: {line}");
+foreach (var line in stuck) Console.WriteLine($"stuck: {line}");
 foreach (var line in lost) Console.WriteLine($"lost: {line}");
 foreach (var line in run.StoreLog) Console.WriteLine($"store: {line}");
 
-var input = run.Input;
 Console.WriteLine($"seed {seed}: {input.Events:N0} events in {input.Frames:N0} frames, {clock.Elapsed.TotalSeconds:0.00} s ({input.Events / clock.Elapsed.TotalSeconds:N0} events/s)");
-Console.WriteLine($"scenes visited: {string.Join(", ", input.SceneLoads.OrderBy(p => p.Key).Select(p => $"{p.Key} x{p.Value}"))}");
+Console.WriteLine($"by kind: {string.Join(", ", input.EventsOfKind.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value:N0}"))}");
+Console.WriteLine($"by scene (events, loads): {string.Join(", ", input.EventsIn.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value:N0} x{input.SceneLoads.GetValueOrDefault(p.Key)}"))}");
 Console.WriteLine($"loads forced after {input.MaxEventsInScene} events in one scene: {input.ForcedLoads}");
-Console.WriteLine($"preference keys written during the run: {writtenByRun.Length} ({string.Join(", ", writtenByRun)})");
-Console.WriteLine($"exceptions: {exceptions}, stuck stages: {stuck}, values lost: {lost.Count}");
-return exceptions + stuck + lost.Count == 0 ? 0 : 1;
+Console.WriteLine($"store: {writesInRun:N0} writes acknowledged during the run to {keysInRun.Length} keys ({string.Join(", ", keysInRun)}); {run.Prefs.Writes:N0} in all, {run.Prefs.Written.Count} keys read back from disk");
+Console.WriteLine($"played on to home from each of {run.Game.Engine.Scenes.Count} scenes in {finishing.Elapsed.TotalSeconds:0.00} s");
+Console.WriteLine($"exceptions: {exceptions}, error lines: {errorsInRun.Length} in the run, {run.Errors.Count()} in all, stuck scenes: {stuck.Count}, values lost: {lost.Count}");
+return exceptions + run.Errors.Count() + stuck.Count + lost.Count + run.StoreLog.Count == 0 ? 0 : 1;

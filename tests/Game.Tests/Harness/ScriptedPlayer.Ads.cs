@@ -20,15 +20,16 @@ public sealed partial class ScriptedPlayer
     /// <summary>While the player waits for anything, a full-screen ad that may be closed is closed.</summary>
     void CloseAdIfAllowed()
     {
-        var close = surface.Look(e => ShownAd(e) is { } ad && MayClose(ad) ? ScreenOf(e, ad.CloseButton.transform.position) : (System.Numerics.Vector2?)null);
-        if (close is not { } at) return;
+        var close = surface.Look(e => ShownAd(e) is { } ad && MayClose(ad) ? (ScreenOf(e, ad.CloseButton.transform.position), ad.Kind) : ((System.Numerics.Vector2, FullScreenKind)?)null);
+        if (close is not var (at, kind)) return;
+        surface.Shot("closing-" + kind.ToString().ToLowerInvariant());
         surface.Click(at);
         surface.Wait(TestGame.Frame);
         AdsClosed++;
     }
 
     /// <summary>A full-screen ad covers what the player means to touch: it is closed first, when it may be.</summary>
-    void WaitOutAds() => RunUntil(e => ShownAd(e) == null, 12, "the full-screen ad closed");
+    public void WaitOutAds() => RunUntil(e => ShownAd(e) == null, 12, "the full-screen ad closed");
 
     /// <summary>The home button of a stage: the interstitial it brings is closed when its countdown allows, and the menu shows.</summary>
     public void GoHome()

@@ -8,32 +8,6 @@ namespace TamzoPizza.Game.Tests.Playthrough;
 
 public class AdsPlaythroughTests
 {
-    /// <summary>
-    /// The headless game, each frame waiting for the backup network's thread to have told its news,
-    /// so that what it hands to the main thread lands in the same frame on every run.
-    /// </summary>
-    sealed class SettledSurface(TestGame game, BackupNetworkSimulator backup) : IPlaySurface
-    {
-        readonly HeadlessSurface inner = new(game);
-
-        public void Press(System.Numerics.Vector2 screen) => inner.Press(screen);
-        public void Move(System.Numerics.Vector2 screen) => inner.Move(screen);
-        public void Release(System.Numerics.Vector2 screen) => inner.Release(screen);
-        public void Tap(Platform.Engine.Key key) => inner.Tap(key);
-        public T Look<T>(Func<Platform.Engine.GameEngine, T> read) => inner.Look(read);
-        public void Shot(string name) { }
-        public void LeaveAndComeBack() => inner.LeaveAndComeBack();
-
-        public void Wait(float seconds)
-        {
-            for (float t = 0; t < Math.Max(seconds, TestGame.Frame) - 1e-6f; t += TestGame.Frame)
-            {
-                game.Engine.Step(TestGame.Frame);
-                Assert.True(backup.Delivery.WaitIdle(TimeSpan.FromSeconds(5)), "the backup network's notifications did not finish");
-            }
-        }
-    }
-
     [Fact]
     public void With_ads_on_the_player_closes_each_full_screen_ad_and_plays_on()
     {
@@ -43,7 +17,7 @@ public class AdsPlaythroughTests
             using var events = new EventsFile(Path.Combine(folder.FullName, "events.jsonl"), _ => { });
             var platform = AdNetworks.Create(TestGame.Settings.Simulators);
             var game = new TestGame(platform: [.. platform, events]).Open();
-            var player = new ScriptedPlayer(new SettledSurface(game, platform.OfType<BackupNetworkSimulator>().Single())) { ToppingToUnlock = "Pepper" };
+            var player = new ScriptedPlayer(new SettledSurface(game)) { ToppingToUnlock = "Pepper" };
 
             player.PlayIntro();
             player.PassLoading();
