@@ -6,17 +6,20 @@ namespace TamzoPizza.Game.Tests.Playthrough;
 
 /// <summary>
 /// The scripted player in a real window with both ad networks on: the banner from the intro on,
-/// the home button's interstitial closed when its countdown allows, a round of both stages, and a
-/// rewarded video watched to its end. Screenshots as for the plain window playthrough.
+/// the home button's interstitial, every stage of a round with the interstitial each stage's cover
+/// brings, a topping opened by a rewarded video, a rewarded video watched to its end, the app-open
+/// ad after leaving and coming back, and the dress-up corner. Every full-screen ad is closed by an X
+/// click on its close button once it may be. Screenshots as for the window playthrough without ads.
 /// </summary>
+[Collection(WindowPlay.Collection)]
 public class AdsWindowPlaythroughTests
 {
     [Fact]
-    public void The_scripted_player_closes_the_ads_in_a_real_window()
+    public void The_scripted_player_plays_the_whole_game_and_closes_every_ad_in_a_real_window()
     {
         if (WindowPlay.Unavailable() is { } reason) Assert.Skip(reason);
 
-        var kept = Environment.GetEnvironmentVariable("TAMZO_STAGE_SHOTS");
+        var kept = Environment.GetEnvironmentVariable(WindowPlay.ShotsVariable);
         var dir = Directory.CreateTempSubdirectory("tamzo-window-ads-");
         var shots = string.IsNullOrEmpty(kept) ? Path.Combine(dir.FullName, "shots") : Path.Combine(kept, "ads");
         var home = Path.Combine(dir.FullName, "tamzo");
@@ -26,14 +29,19 @@ public class AdsWindowPlaythroughTests
             var (code, output) = WindowPlay.RunChild($"{typeof(AdsWindowPlaythroughTests).FullName}.{nameof(Child_plays_with_ads_in_a_window)}", shots, home);
             Assert.True(code == 0, $"the window run ended with {code}:\n{output}");
 
+            WindowPlay.AssertEveryStagePlayed(output, fewestPieces: 3);
             Assert.Contains(WindowPlay.MarkPrefix + "rewarded True", output);
+            Assert.Contains(WindowPlay.MarkPrefix + "unlocked 1", output);
             Assert.Contains(WindowPlay.MarkPrefix + "no ad left on the screen", output);
             Assert.Contains(WindowPlay.MarkPrefix + "done", output);
             var files = Directory.GetFiles(shots, "*.png").Select(Path.GetFileNameWithoutExtension).ToArray();
-            Assert.Contains(WindowPlay.MarkPrefix + "unlocked 1", output);
-            // The menu shows the big banner, a stage the bottom one.
-            foreach (var phase in (string[])["intro", "menu", "shop-start", "ad-interstitial", "ad-rewarded", "ad-rewarded-end", "ad-app-open", "locked-Pepper", "unlocked-Pepper"])
+            foreach (var phase in (string[])["intro", "menu", "shop-start", "ad-interstitial", "closing-interstitial", "ad-rewarded", "ad-rewarded-end",
+                         "closing-rewarded", "ad-app-open", "closing-appopen", "locked-Pepper", "unlocked-Pepper", "table-eaten", "dress-cookies", "dress-home"])
                 Assert.Contains(files, f => f!.EndsWith("-" + phase));
+            // Each stage's cover brings an interstitial: with the home button's, more than the stages.
+            int interstitials = files.Count(f => f!.EndsWith("-closing-interstitial"));
+            Assert.True(interstitials >= 8, $"{interstitials} interstitials closed");
+            Assert.Contains($"{WindowPlay.MarkPrefix}ads closed {files.Count(f => f!.Contains("-closing-"))}\n", output);
             Assert.All(files, f => Assert.True(new FileInfo(Path.Combine(shots, f + ".png")).Length > 50_000, $"{f} looks empty"));
             var formats = EventsFile.Read(Path.Combine(home, "state", "events.jsonl")).Where(e => e.Name == "ad_impression").Select(e => e.Parameters[3].Text);
             Assert.Superset(new HashSet<string?> { AdFormat.Banner, AdFormat.Interstitial, AdFormat.Rewarded }, formats.ToHashSet());
@@ -58,10 +66,12 @@ public class AdsWindowPlaythroughTests
             play.PlayMenu();
             play.GoHome();
             play.PlayMenu();
-            play.PlayRound();
+            var counted = play.PlayRound();
             Console.WriteLine($"{WindowPlay.MarkPrefix}rewarded {play.WatchRewardedVideo()}");
             play.LeaveAndComeBack();
             Console.WriteLine($"{WindowPlay.MarkPrefix}unlocked {play.Unlocked}");
+            play.OpenDressUp();
+            WindowPlay.Report(counted, play.PlayDressUp());
             if (surface.Look(e => e.Modal == null)) Console.WriteLine($"{WindowPlay.MarkPrefix}no ad left on the screen");
             Console.WriteLine($"{WindowPlay.MarkPrefix}ads closed {play.AdsClosed}");
         }, ads: true));

@@ -20,6 +20,13 @@ namespace TamzoPizza.Game.Tests.Playthrough;
 static class WindowPlay
 {
     public const string Variable = "TAMZO_WINDOW_PLAY";
+    /// <summary>A folder to keep the window playthroughs' screenshots in (no-ads/ and ads/ under it).</summary>
+    public const string ShotsVariable = "TAMZO_STAGE_SHOTS";
+    /// <summary>
+    /// The window playthroughs run one after the other, beside the rest of the tests: each plays in
+    /// a child process of its own, so it shares no process state with them.
+    /// </summary>
+    public const string Collection = "Window playthroughs";
     public const string MarkPrefix = "window play ";
     const string Title = "Tamzo Pizza window play";
     const int Width = 1920, Height = 1080;
@@ -90,6 +97,40 @@ static class WindowPlay
             return (-1, "did not finish:\n" + stdout.Result + stderr.Result);
         }
         return (child.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>The child's side: prints what each stage of a round and the dress-up corner counted.</summary>
+    public static void Report(Dictionary<string, int> counted, int worn)
+    {
+        foreach (var (scene, count) in counted) Console.WriteLine($"{MarkPrefix}counted {scene} {count}");
+        Console.WriteLine($"{MarkPrefix}counted {DressUpScene.Name} {worn}");
+    }
+
+    /// <summary>
+    /// The parent's side: every stage was played to its end, each with what a whole round counts
+    /// (five scans, four strokes, seven things taken, some rolls, four pieces of each of two
+    /// kinds with one binned, those pieces and the cheese baked, nineteen bites), and the chef in the
+    /// dress-up corner wears a hat and a necklace. With ads the bottom banner lies over the middle
+    /// of the toppings tray, so the second kind may not be reached: <paramref name="fewestPieces"/>.
+    /// </summary>
+    public static void AssertEveryStagePlayed(string output, int fewestPieces = 7)
+    {
+        foreach (var (scene, count) in (ReadOnlySpan<(string, int)>)[(ShoppingScene.Name, 5), (CuttingScene.Name, 4), (MixingScene.Name, 7),
+                     (EatingScene.Name, 19), (DressUpScene.Name, 2)])
+            Assert.Contains($"{MarkPrefix}counted {scene} {count}\n", output);
+        // The strokes the pin takes depend on the window's frame times (a screenshot holds the game up).
+        Assert.InRange(Counted(output, RollerScene.Name), 1, 12);
+        int pieces = Counted(output, AssemblyScene.Name);
+        Assert.InRange(pieces, fewestPieces, 7);
+        Assert.Equal(pieces + 1, Counted(output, OvenScene.Name));
+        Assert.Contains("log: Cuttting Complete", output);
+    }
+
+    static int Counted(string output, string scene)
+    {
+        var found = System.Text.RegularExpressions.Regex.Match(output, $"{MarkPrefix}counted {scene} (\\d+)\n");
+        Assert.True(found.Success, $"nothing counted in {scene}");
+        return int.Parse(found.Groups[1].Value);
     }
 
     /// <summary>Why a window run cannot happen here, or null.</summary>
