@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using TamzoPizza.Game.Tests.Robustness;
 
-// The full random-input run with ads on: 100,000 events (the test suite runs 30,000 a seed) over
+// The random-input run with ads on, with its figures: 100,000 events (as each of the suite's seeds) over
 // the shipped scenes, then from each scene the scripted player plays on to home, then the store is
 // reopened from disk and compared with the last value written to each key.
 // Usage: [events] [seed]. Exit 1 on any exception, error line, stuck stage or lost value.
@@ -40,6 +40,7 @@ foreach (var line in run.StoreLog) Console.WriteLine($"store: {line}");
 Console.WriteLine($"seed {seed}: {input.Events:N0} events in {input.Frames:N0} frames, {clock.Elapsed.TotalSeconds:0.00} s ({input.Events / clock.Elapsed.TotalSeconds:N0} events/s)");
 Console.WriteLine($"by kind: {string.Join(", ", input.EventsOfKind.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value:N0}"))}");
 Console.WriteLine($"by scene (events, loads): {string.Join(", ", input.EventsIn.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value:N0} x{input.SceneLoads.GetValueOrDefault(p.Key)}"))}");
+Console.WriteLine($"full-screen ads over the game: {input.AdsShown:N0}; presses aimed at their close buttons: {input.AdCloseAims:N0}");
 Console.WriteLine($"loads forced after {input.MaxEventsInScene} events in one scene: {input.ForcedLoads}");
 Console.WriteLine($"store: {writesInRun:N0} writes acknowledged during the run to {keysInRun.Length} keys ({string.Join(", ", keysInRun)}); {run.Prefs.Writes:N0} in all, {run.Prefs.Written.Count} keys read back from disk");
 Console.WriteLine($"played on to home from each of {run.Game.Engine.Scenes.Count} scenes in {finishing.Elapsed.TotalSeconds:0.00} s");

@@ -11,7 +11,6 @@ namespace TamzoPizza.Game.Tests.Playthrough;
 /// ad after leaving and coming back, and the dress-up corner. Every full-screen ad is closed by an X
 /// click on its close button once it may be. Screenshots as for the window playthrough without ads.
 /// </summary>
-[Collection(WindowPlay.Collection)]
 public class AdsWindowPlaythroughTests
 {
     [Fact]

@@ -22,11 +22,6 @@ static class WindowPlay
     public const string Variable = "TAMZO_WINDOW_PLAY";
     /// <summary>A folder to keep the window playthroughs' screenshots in (no-ads/ and ads/ under it).</summary>
     public const string ShotsVariable = "TAMZO_STAGE_SHOTS";
-    /// <summary>
-    /// The window playthroughs run one after the other, beside the rest of the tests: each plays in
-    /// a child process of its own, so it shares no process state with them.
-    /// </summary>
-    public const string Collection = "Window playthroughs";
     public const string MarkPrefix = "window play ";
     const string Title = "Tamzo Pizza window play";
     const int Width = 1920, Height = 1080;

@@ -9,7 +9,6 @@ namespace TamzoPizza.Game.Tests.Playthrough;
 /// and released at full speed in one go. The screenshots go to TAMZO_STAGE_SHOTS when it is set (to
 /// look at), to a folder that is removed afterwards otherwise.
 /// </summary>
-[Collection(WindowPlay.Collection)]
 public class WindowPlaythroughTests
 {
     static readonly string[] Phases =

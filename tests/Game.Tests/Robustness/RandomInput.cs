@@ -32,6 +32,9 @@ public sealed class RandomInput(GameEngine engine, int seed, Action? afterFrame 
     /// <summary>The events each scene received while it was the active one.</summary>
     public Dictionary<string, int> EventsIn { get; } = new();
     public Dictionary<Kind, int> EventsOfKind { get; } = new();
+    /// <summary>The full-screen ads that came up over the game, and the presses aimed at their close buttons.</summary>
+    public int AdsShown { get; private set; }
+    public int AdCloseAims { get; private set; }
 
     public void Run(int events)
     {
@@ -159,9 +162,11 @@ public sealed class RandomInput(GameEngine engine, int seed, Action? afterFrame 
     {
         int kind = rng.Next(10);
         float dt = kind == 0 ? 0f : 1f / 120f + (float)rng.NextDouble() * (0.1f - 1f / 120f);
+        bool covered = engine.Modal != null;
         engine.Step(dt);
         afterFrame?.Invoke();
         Frames++;
+        if (!covered && engine.Modal != null) AdsShown++;
         if (engine.Scenes.ActiveName != scene)
         {
             scene = engine.Scenes.ActiveName;
@@ -213,7 +218,10 @@ public sealed class RandomInput(GameEngine engine, int seed, Action? afterFrame 
     Vector2 TargetPoint()
     {
         if (engine.Service<AdScreen>()?.Showing is { Closable: true } ad && rng.Next(2) == 0)
+        {
+            AdCloseAims++;
             return ScreenOf(ad.CloseButton.transform.position) + Jitter(30);
+        }
         var spots = new List<Vector3>();
         foreach (var go in engine.Objects)
         {

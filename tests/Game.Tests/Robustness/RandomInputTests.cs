@@ -4,8 +4,8 @@ namespace TamzoPizza.Game.Tests.Robustness;
 
 public class RandomInputTests
 {
-    // 30,000 events a seed keeps the suite quick and gives every scene its share; bench/Robustness runs the full 100,000.
-    const int Events = 30_000;
+    // The full 100,000 a seed: a few seconds each (bench/Robustness prints the figures).
+    const int Events = 100_000;
 
     /// <summary>Three seeds, or the one <see cref="RandomRun.SeedVariable"/> names.</summary>
     public static TheoryData<int> Seeds => RandomRun.ReplaySeed is { } seed ? [seed] : [1, 2, 3];
@@ -35,6 +35,7 @@ public class RandomInputTests
         Assert.Equal(shipped, run.Input.EventsIn.Keys.ToHashSet());
         Assert.All(run.Input.EventsIn, p => Assert.True(p.Value >= Events / shipped.Count / 4, $"{p.Key} had only {p.Value} events"));
         Assert.All(Enum.GetValues<RandomInput.Kind>(), k => Assert.True(run.Input.EventsOfKind.GetValueOrDefault(k) > 0, $"no {k} event"));
+        Assert.True(run.Input.AdsShown > 0 && run.Input.AdCloseAims > 0, "no full-screen ad came up, or none was pressed on");
         Assert.Empty(run.Errors);
 
         // No stuck stage: from each scene, loaded fresh after all that, the player still plays on to home.
