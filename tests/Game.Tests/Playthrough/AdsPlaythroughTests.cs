@@ -17,7 +17,7 @@ public class AdsPlaythroughTests
             using var events = new EventsFile(Path.Combine(folder.FullName, "events.jsonl"), _ => { });
             var platform = AdNetworks.Create(TestGame.Settings.Simulators);
             var game = new TestGame(platform: [.. platform, events]).Open();
-            var player = new ScriptedPlayer(new SettledSurface(game)) { ToppingToUnlock = "Pepper" };
+            var player = new ScriptedPlayer(SettledSurface.For(game)) { ToppingToUnlock = "Pepper" };
 
             player.PlayIntro();
             player.PassLoading();

@@ -89,7 +89,7 @@ public sealed class RandomRun : IDisposable
             {
                 scenes.LoadScene(i);
                 Game.Engine.Step(0);
-                var player = new ScriptedPlayer(new SettledSurface(Game)) { Vegetable = vegetable };
+                var player = new ScriptedPlayer(SettledSurface.For(Game)) { Vegetable = vegetable };
                 player.PlayToHome();
                 player.WaitOutAds();
                 if (Game.Scene != SceneNames.Home) stuck.Add($"{name}: ended on {Game.Scene}");
