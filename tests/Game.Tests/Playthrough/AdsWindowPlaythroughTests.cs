@@ -28,7 +28,7 @@ public class AdsWindowPlaythroughTests
             var (code, output) = WindowPlay.RunChild($"{typeof(AdsWindowPlaythroughTests).FullName}.{nameof(Child_plays_with_ads_in_a_window)}", shots, home);
             Assert.True(code == 0, $"the window run ended with {code}:\n{output}");
 
-            WindowPlay.AssertEveryStagePlayed(output, fewestPieces: 3);
+            WindowPlay.AssertEveryStagePlayed(output);
             Assert.Contains(WindowPlay.MarkPrefix + "rewarded True", output);
             Assert.Contains(WindowPlay.MarkPrefix + "unlocked 1", output);
             Assert.Contains(WindowPlay.MarkPrefix + "no ad left on the screen", output);

@@ -103,21 +103,17 @@ static class WindowPlay
 
     /// <summary>
     /// The parent's side: every stage was played to its end, each with what a whole round counts
-    /// (five scans, four strokes, seven things taken, some rolls, four pieces of each of two
-    /// kinds with one binned, those pieces and the cheese baked, nineteen bites), and the chef in the
-    /// dress-up corner wears a hat and a necklace. With ads the bottom banner lies over the middle
-    /// of the toppings tray, so the second kind may not be reached: <paramref name="fewestPieces"/>.
+    /// (five scans, four strokes, seven things taken, some rolls, four pieces of each of two kinds
+    /// with one binned, those pieces and the cheese baked, nineteen bites), and the chef in the
+    /// dress-up corner wears a hat and a necklace.
     /// </summary>
-    public static void AssertEveryStagePlayed(string output, int fewestPieces = 7)
+    public static void AssertEveryStagePlayed(string output)
     {
         foreach (var (scene, count) in (ReadOnlySpan<(string, int)>)[(ShoppingScene.Name, 5), (CuttingScene.Name, 4), (MixingScene.Name, 7),
-                     (EatingScene.Name, 19), (DressUpScene.Name, 2)])
+                     (AssemblyScene.Name, 7), (OvenScene.Name, 8), (EatingScene.Name, 19), (DressUpScene.Name, 2)])
             Assert.Contains($"{MarkPrefix}counted {scene} {count}\n", output);
         // The strokes the pin takes depend on the window's frame times (a screenshot holds the game up).
         Assert.InRange(Counted(output, RollerScene.Name), 1, 12);
-        int pieces = Counted(output, AssemblyScene.Name);
-        Assert.InRange(pieces, fewestPieces, 7);
-        Assert.Equal(pieces + 1, Counted(output, OvenScene.Name));
         Assert.Contains("log: Cuttting Complete", output);
     }
 
