@@ -250,6 +250,31 @@ public sealed class AdsModeTests
     }
 
     [Theory]
+    [InlineData(CuttingScene.Name, "Mushroom")]
+    [InlineData(ShoppingScene.Name, "MeatPlate")]
+    [InlineData(ShoppingScene.Name, "Olives")]
+    public void With_the_ads_off_every_kind_of_lock_opens_at_a_press_without_a_video_or_a_question(string scene, string name)
+    {
+        using var ads = Game(AdsMode.Off);
+        ads.Game.Engine.Scenes.LoadScene(scene);
+        ads.Run(2.6f);
+        var locked = ads.Lock(name);
+        var item = locked.transform.parent!.gameObject;
+        Assert.True(ads.Locked(name));
+
+        ads.Press(locked);
+        ads.Frame();
+
+        Assert.False(ads.Locked(name));
+        Assert.Equal(1, ads.Game.Prefs.GetInt(name));
+        Assert.True(((Component?)item.GetComponent<BoxCollider2D>() ?? item.Require<Button>()).enabled);
+        Assert.Null(ads.Screen.Showing);
+        Assert.DoesNotContain(ads.Game.Engine.Objects, o => o.name == "LockPopup" && !o.IsDestroyed && o.activeInHierarchy);
+        Assert.Empty(ads.Mediation.Requests);
+        Assert.Empty(ads.Backup.Requests);
+    }
+
+    [Theory]
     [InlineData(AdsMode.Standard, true)]
     [InlineData(AdsMode.ChildDirected, false)]
     public void For_a_child_a_video_closed_early_brings_no_second_one(AdsMode mode, bool secondVideo)
