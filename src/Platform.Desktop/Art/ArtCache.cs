@@ -1,13 +1,12 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Numerics;
 using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Platform.Desktop;
 
 /// <summary>
-/// Rasterised art on disk, one file per picture and pixel size, named by the hash of the SVG's
-/// bytes and that size: an edited SVG or another window size simply misses. Files are raw
+/// Rasterised art on disk, one file per picture and pixel size, named by the hash (FNV-1a: a key,
+/// not a secret) of the SVG's bytes and that size: an edited SVG or another window size simply misses. Files are raw
 /// premultiplied RGBA with its mipmap levels (if it has them), behind a 20-byte header, because a
 /// warm start must be a plain read and upload.
 /// The cache stays under its size cap by dropping the least recently used files (a hit counts as
@@ -154,14 +153,14 @@ sealed class ArtCache
 
     public static string Key(ReadOnlySpan<byte> svg, int width, int height)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new Fnv1a();
         Span<byte> size = stackalloc byte[8];
         BinaryPrimitives.WriteInt32LittleEndian(size, width);
         BinaryPrimitives.WriteInt32LittleEndian(size[4..], height);
-        hash.AppendData(Version);
-        hash.AppendData(size);
-        hash.AppendData(svg);
-        return Convert.ToHexStringLower(hash.GetHashAndReset());
+        hash.Append(Version);
+        hash.Append(size);
+        hash.Append(svg);
+        return hash.Value.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public string FileFor(string key) => Path.Combine(Folder, key + Extension);

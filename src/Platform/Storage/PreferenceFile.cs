@@ -5,15 +5,17 @@ using System.Text.Json;
 namespace TamzoPizza.Platform.Storage;
 
 /// <summary>
-/// The store's file: a header line "preferences VERSION sha256:HEX" and then the payload, a JSON
+/// The store's file: a header line "preferences VERSION fnv1a64:HEX" and then the payload, a JSON
 /// object of key to integer. The checksum covers the payload bytes exactly as written, so a torn
-/// or edited file is caught before any value is believed.
+/// or edited file is caught before any value is believed. Files written before the checksum was
+/// FNV-1a carry "sha256:HEX" and still read; they are rewritten in the new form on the next save.
 /// </summary>
 internal static class PreferenceFile
 {
     private const string Magic = "preferences";
     private const int Version = 1;
-    private const string ChecksumPrefix = "sha256:";
+    private const string ChecksumPrefix = "fnv1a64:";
+    private const string OldChecksumPrefix = "sha256:";
 
     public static byte[] Encode(IReadOnlyDictionary<string, int> values)
     {
@@ -38,13 +40,14 @@ internal static class PreferenceFile
         if (newline < 0) return Fail("no header line", out problem);
 
         var header = Encoding.ASCII.GetString(bytes, 0, newline).Split(' ');
-        if (header.Length != 3 || header[0] != Magic || !header[2].StartsWith(ChecksumPrefix, StringComparison.Ordinal))
+        if (header.Length != 3 || header[0] != Magic || !(header[2].StartsWith(ChecksumPrefix, StringComparison.Ordinal) || header[2].StartsWith(OldChecksumPrefix, StringComparison.Ordinal)))
             return Fail("not a preferences file", out problem);
         if (header[1] != Version.ToString(System.Globalization.CultureInfo.InvariantCulture))
             return Fail($"unsupported format version {header[1]}", out problem);
 
         var body = bytes.AsSpan(newline + 1);
-        if (!string.Equals(header[2][ChecksumPrefix.Length..], Checksum(body), StringComparison.OrdinalIgnoreCase))
+        bool old = header[2].StartsWith(OldChecksumPrefix, StringComparison.Ordinal);
+        if (!string.Equals(header[2][(header[2].IndexOf(':') + 1)..], old ? OldChecksum(body) : Checksum(body), StringComparison.OrdinalIgnoreCase))
             return Fail("checksum mismatch", out problem);
 
         // A checksum only says the bytes are as written, not that whoever wrote them wrote text.
@@ -68,7 +71,9 @@ internal static class PreferenceFile
         return true;
     }
 
-    private static string Checksum(ReadOnlySpan<byte> body) => Convert.ToHexStringLower(SHA256.HashData(body));
+    private static string Checksum(ReadOnlySpan<byte> body) => Fnv1a.Of(body).ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string OldChecksum(ReadOnlySpan<byte> body) => Convert.ToHexStringLower(SHA256.HashData(body));
 
     private static bool Fail(string why, out string problem)
     {

@@ -45,6 +45,40 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Empty(_log);
     }
 
+    [Fact]
+    public void FileWithTheEarlierSha256ChecksumKeepsEveryValue()
+    {
+        // Written by the game before its checksum became FNV-1a.
+        File.WriteAllText(StorePath, "preferences 1 sha256:c804a89fe472d603b4a41da0512f4b5fc5c701711f4e3169562c4c4e6cbc31b9\n{\"consent\":1,\"stars\":5}");
+        using (var store = Open())
+        {
+            Assert.Equal(1, store.GetInt("consent"));
+            Assert.Equal(5, store.GetInt("stars"));
+            store.SetInt("volume", 7);
+        }
+        Assert.StartsWith("preferences 1 fnv1a64:", File.ReadAllText(StorePath));
+        using (var again = Open())
+        {
+            Assert.Equal(1, again.GetInt("consent"));
+            Assert.Equal(5, again.GetInt("stars"));
+            Assert.Equal(7, again.GetInt("volume"));
+        }
+        Assert.Empty(_log);
+    }
+
+    [Theory]
+    [InlineData("sha256")]
+    [InlineData("fnv1a64")]
+    public void OneChangedDigitUnderEitherChecksumIsDamage(string checksum)
+    {
+        var body = "{\"stars\":5}";
+        var sum = checksum == "sha256" ? Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(body))) : Fnv1a.Of(Encoding.UTF8.GetBytes(body)).ToString("x16");
+        File.WriteAllText(StorePath, $"preferences 1 {checksum}:{sum}\n{body.Replace('5', '6')}");
+        using var store = Open();
+        Assert.False(store.HasKey("stars"));
+        Assert.Contains("checksum mismatch", Assert.Single(_log));
+    }
+
     public static TheoryData<string> DamageKinds => ["garbage", "empty", "truncated", "checksum", "version", "not an integer", "not UTF-8"];
 
     [Theory]
