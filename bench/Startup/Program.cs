@@ -178,6 +178,10 @@ static class IdleBench
     {
         if (!Child.OnPath("xdotool")) throw new BenchFailure("The idle bench needs xdotool to tap through the intro.");
         var home = Path.Combine(scratch, "idle");
+        // No ads: an app-open ad would cover the intro's play button, and the stand-in ads are
+        // not the game's drawing.
+        Directory.CreateDirectory(Path.Combine(home, "config"));
+        File.WriteAllText(Path.Combine(home, "config", "settings.json"), "{ \"adsEnabled\": false }");
         // One uncounted run agrees to the notice and the consent, so that later menus open bare.
         using (var first = GameOnMenu(game, home, null, agree: true)) { }
         string?[] pins = [null, options.Pin];
