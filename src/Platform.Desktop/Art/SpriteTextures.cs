@@ -47,6 +47,8 @@ sealed class SpriteTextures : IDisposable
     public int Rasterised { get; private set; }
     public int FromCache { get; private set; }
     public int Loaded => byPath.Count;
+    /// <summary>Textures let go so far: a texture made later may reuse a let-go one's name.</summary>
+    public int Unloads { get; private set; }
 
     /// <summary>The texture to draw; a picture that was not preloaded is loaded now (and reported once).</summary>
     public bool TryGet(Sprite sprite, out Texture2D texture)
@@ -247,6 +249,7 @@ sealed class SpriteTextures : IDisposable
     void Remove(Entry e)
     {
         if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+        Unloads++;
         byPath.Remove(e.Sprite.Path);
         // Other Sprite objects of the same path point at the same entry.
         foreach (var (s, other) in bySprite.ToArray())

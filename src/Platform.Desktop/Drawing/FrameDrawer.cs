@@ -22,6 +22,8 @@ sealed unsafe class FrameDrawer : IDisposable
     readonly SpriteTextures textures;
     readonly TextDrawer text;
     readonly MaskLayer layer = new();
+    readonly StillLayer still = new();
+    readonly Pen pen = new();
 
     public FrameDrawer(SpriteTextures textures, TextDrawer text)
     {
@@ -29,24 +31,47 @@ sealed unsafe class FrameDrawer : IDisposable
         this.text = text;
     }
 
-    /// <summary>Draws the queue inside the view (its scissor rectangle, set by the caller).</summary>
-    public void Draw(ReadOnlySpan<DrawItem> queue, in WorldProjection projection, ViewLayout view)
+    /// <summary>
+    /// Draws the queue inside the view (its scissor rectangle, set by the caller) over the window
+    /// cleared to <paramref name="clear"/>: the still front of it from the still layer.
+    /// </summary>
+    public void Draw(ReadOnlySpan<DrawItem> queue, in WorldProjection projection, ViewLayout view, RColor clear)
     {
-        foreach (var item in queue)
+        still.BeginFrame(queue.Length, textures.Unloads);
+        for (int i = 0; i < still.Held; i++) still.Record(i, Hash(queue[i], projection, view));
+        if (!still.StillValid()) still.Drop();
+        int from = still.Held;
+        if (still.ToMake() is var make and > 0)
         {
-            switch (item.Kind)
-            {
-                case DrawKind.Sprite: DrawSprite((SpriteRenderer)item.Source, item.Pose, projection); break;
-                case DrawKind.Image: DrawImage((EImage)item.Source, item.Pose, projection); break;
-                case DrawKind.Text: text.Draw((Text)item.Source, item.Pose, projection); break;
-                case DrawKind.Particles: DrawParticles((ParticleSystem)item.Source, projection); break;
-                case DrawKind.LayerBegin: layer.Begin(); break;
-                case DrawKind.Cut: Cut((SpriteMask)item.Source, item.Pose, projection); break;
-                case DrawKind.LayerEnd: layer.End(); break;
-                case DrawKind.ClipBegin: Clip((ScrollRect)item.Source, item.Pose, projection, view); break;
-                case DrawKind.ClipEnd: Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height); break;
-            }
+            still.BeginMaking(make, clear);
+            for (int i = 0; i < make; i++) still.Record(i, DrawItem(queue[i], projection, view, draw: true));
+            StillLayer.EndMaking();
+            from = make;
         }
+        if (still.Held > 0) still.Lay();
+        for (int i = from; i < queue.Length; i++) still.Record(i, DrawItem(queue[i], projection, view, draw: true));
+        still.EndFrame(queue);
+    }
+
+    ulong Hash(in DrawItem item, in WorldProjection projection, ViewLayout view) => DrawItem(item, projection, view, draw: false);
+
+    /// <summary>Draws one item (or, not drawing, only hashes what it would draw); returns the hash.</summary>
+    ulong DrawItem(in DrawItem item, in WorldProjection projection, ViewLayout view, bool draw)
+    {
+        pen.Begin(draw, (int)item.Kind);
+        switch (item.Kind)
+        {
+            case DrawKind.Sprite: DrawSprite((SpriteRenderer)item.Source, item.Pose, projection); break;
+            case DrawKind.Image: DrawImage((EImage)item.Source, item.Pose, projection); break;
+            case DrawKind.Text: text.Draw(pen, (Text)item.Source, item.Pose, projection); break;
+            case DrawKind.Particles: DrawParticles((ParticleSystem)item.Source, projection); break;
+            case DrawKind.LayerBegin: layer.Begin(); break;
+            case DrawKind.Cut: Cut((SpriteMask)item.Source, item.Pose, projection); break;
+            case DrawKind.LayerEnd: layer.End(); break;
+            case DrawKind.ClipBegin: Clip((ScrollRect)item.Source, item.Pose, projection, view); break;
+            case DrawKind.ClipEnd: pen.Scissor(view.X, view.Y, view.Width, view.Height); break;
+        }
+        return pen.End();
     }
 
     // A negative scale (mirrored, or turned past 90 degrees about y or x) flips the picture.
@@ -69,10 +94,14 @@ sealed unsafe class FrameDrawer : IDisposable
         MaskLayer.EndErasing();
     }
 
-    public void Dispose() => layer.Dispose();
+    public void Dispose()
+    {
+        layer.Dispose();
+        still.Dispose();
+    }
 
     // The scroll view's rectangle in window pixels, kept inside the view.
-    static void Clip(ScrollRect scroll, in DrawPose pose, in WorldProjection projection, ViewLayout view)
+    void Clip(ScrollRect scroll, in DrawPose pose, in WorldProjection projection, ViewLayout view)
     {
         var half = scroll.size * Vector2.Abs(pose.Scale) * 0.5f;
         var a = projection.ToWindow(new Vector2(pose.Position.X - half.X, pose.Position.Y + half.Y));
@@ -80,7 +109,7 @@ sealed unsafe class FrameDrawer : IDisposable
         int left = Math.Max(view.X, (int)MathF.Floor(MathF.Min(a.X, b.X))), top = Math.Max(view.Y, (int)MathF.Floor(MathF.Min(a.Y, b.Y)));
         int right = Math.Min(view.X + view.Width, (int)MathF.Ceiling(MathF.Max(a.X, b.X)));
         int bottom = Math.Min(view.Y + view.Height, (int)MathF.Ceiling(MathF.Max(a.Y, b.Y)));
-        Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+        pen.Scissor(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
     void DrawImage(EImage image, in DrawPose pose, in WorldProjection projection)
@@ -103,7 +132,7 @@ sealed unsafe class FrameDrawer : IDisposable
             DrawTexture(sprite, centre, size, rotation, scale.X < 0, scale.Y < 0, fill, tint);
         else
             // No picture: a plain rectangle (backdrops, dimming layers). The origin keeps the left edge put under a fill.
-            Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X * fill, size.Y), size / 2, rotation, tint);
+            pen.Rectangle(new Rectangle(centre.X, centre.Y, size.X * fill, size.Y), size / 2, rotation, tint);
     }
 
     /// <summary>A texture centred on a window point; a fill below 1 keeps only the left share of it.</summary>
@@ -113,7 +142,7 @@ sealed unsafe class FrameDrawer : IDisposable
         float sourceWidth = texture.Width * fill;
         var source = new Rectangle(flipX ? texture.Width - sourceWidth : 0, 0, flipX ? -sourceWidth : sourceWidth, flipY ? -texture.Height : texture.Height);
         var dest = new Rectangle(centre.X, centre.Y, size.X * fill, size.Y);
-        Raylib.DrawTexturePro(texture, source, dest, size / 2, rotation, tint);
+        pen.Texture(texture, source, dest, size / 2, rotation, tint);
     }
 
     void DrawParticles(ParticleSystem system, in WorldProjection projection)
@@ -138,9 +167,9 @@ sealed unsafe class FrameDrawer : IDisposable
             float angle = -p.Angle;
             switch (shape)
             {
-                case ParticleShape.Circle: Raylib.DrawCircleV(at, size / 2, colour); break;
+                case ParticleShape.Circle: pen.Circle(at, size / 2, colour); break;
                 case ParticleShape.Confetti:
-                    Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, size, size * 0.5f), new Vector2(size / 2, size / 4), angle, colour);
+                    pen.Rectangle(new Rectangle(at.X, at.Y, size, size * 0.5f), new Vector2(size / 2, size / 4), angle, colour);
                     break;
                 case ParticleShape.Star: DrawStar(at, size / 2, angle, colour); break;
                 case ParticleShape.Sparkle:
@@ -151,7 +180,7 @@ sealed unsafe class FrameDrawer : IDisposable
         }
     }
 
-    static void DrawStar(Vector2 centre, float radius, float degrees, RColor colour)
+    void DrawStar(Vector2 centre, float radius, float degrees, RColor colour)
     {
         var points = stackalloc Vector2[12];
         points[0] = centre;
@@ -162,11 +191,11 @@ sealed unsafe class FrameDrawer : IDisposable
             float a = start + i * MathF.PI / 5;
             points[i + 1] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
         }
-        Raylib.DrawTriangleFan(points, 12, colour);
+        pen.TriangleFan(points, 12, colour);
     }
 
     /// <summary>A long thin rhombus along the angle: half of a twinkle.</summary>
-    static void DrawDiamond(Vector2 centre, float halfLength, float halfWidth, float degrees, RColor colour)
+    void DrawDiamond(Vector2 centre, float halfLength, float halfWidth, float degrees, RColor colour)
     {
         float a = (degrees - 90) * MathF.PI / 180f;
         var along = new Vector2(MathF.Cos(a), MathF.Sin(a));
@@ -178,6 +207,6 @@ sealed unsafe class FrameDrawer : IDisposable
         points[3] = centre - along * halfLength;
         points[4] = centre - across * halfWidth;
         points[5] = points[1];
-        Raylib.DrawTriangleFan(points, 6, colour);
+        pen.TriangleFan(points, 6, colour);
     }
 }

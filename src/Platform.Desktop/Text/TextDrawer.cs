@@ -36,7 +36,7 @@ sealed unsafe class TextDrawer
     public void Forget() => cache.Clear();
 
     /// <summary>Letters keep their shape: a fold (a turn about x or y) moves and sizes the text, it does not squash the glyphs.</summary>
-    public void Draw(Text text, in DrawPose pose, in WorldProjection projection)
+    public void Draw(Pen pen, Text text, in DrawPose pose, in WorldProjection projection)
     {
         if (text.text.Length == 0 || text.color.a <= 0) return;
         var lines = LinesOf(text.text);
@@ -53,7 +53,7 @@ sealed unsafe class TextDrawer
         float rotation = -pose.Angle;
 
         bool premultiplied = font.Premultiplied;
-        if (!premultiplied) Raylib.BeginBlendMode(BlendMode.Alpha);
+        if (!premultiplied) pen.Blend(BlendMode.Alpha);
         fixed (byte* utf8 = lines.Utf8)
         {
             if (text.outline.a > 0)
@@ -61,14 +61,14 @@ sealed unsafe class TextDrawer
                 var ink = Colors.ToRaylib(text.outline with { a = text.outline.a * text.color.a }, premultiplied);
                 float r = MathF.Max(1f, fontPx * OutlineShare);
                 foreach (var d in OutlineDirections)
-                    DrawLines(utf8, lines, text.alignment, rectWidth, ratio, fontPx, step, top, centre + d * r, rotation, ink);
+                    DrawLines(pen, utf8, lines, text.alignment, rectWidth, ratio, fontPx, step, top, centre + d * r, rotation, ink);
             }
-            DrawLines(utf8, lines, text.alignment, rectWidth, ratio, fontPx, step, top, centre, rotation, Colors.ToRaylib(text.color, premultiplied));
+            DrawLines(pen, utf8, lines, text.alignment, rectWidth, ratio, fontPx, step, top, centre, rotation, Colors.ToRaylib(text.color, premultiplied));
         }
-        if (!premultiplied) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (!premultiplied) pen.Blend(BlendMode.AlphaPremultiply);
     }
 
-    void DrawLines(byte* utf8, Lines lines, TextAlign align, float rectWidth, float ratio, float fontPx, float step, float top,
+    void DrawLines(Pen pen, byte* utf8, Lines lines, TextAlign align, float rectWidth, float ratio, float fontPx, float step, float top,
         Vector2 centre, float rotation, RColor ink)
     {
         for (int i = 0; i < lines.Starts.Length; i++)
@@ -82,7 +82,7 @@ sealed unsafe class TextDrawer
             };
             // DrawTextPro turns about `centre`; the origin is where the line's top left sits from it.
             var origin = new Vector2(-left, -(top + i * step));
-            Raylib.DrawTextPro(font.Font, (sbyte*)(utf8 + lines.Starts[i]), centre, origin, rotation, fontPx, 0, ink);
+            pen.Text(font.Font, utf8 + lines.Starts[i], centre, origin, rotation, fontPx, 0, ink);
         }
     }
 

@@ -213,7 +213,7 @@ public sealed class DesktopHost : IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.BeginScissorMode(layout.X, layout.Y, layout.Width, layout.Height);
-        drawer.Draw(engine.Drawing.BuildQueue(), new WorldProjection(layout, engine.Camera), layout);
+        drawer.Draw(engine.Drawing.BuildQueue(), new WorldProjection(layout, engine.Camera), layout, Bars);
         if (engine.Device.Paused) PauseOverlay.Draw(layout);
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
