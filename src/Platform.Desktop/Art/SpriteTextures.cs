@@ -256,14 +256,19 @@ sealed class SpriteTextures : IDisposable
             if (other == e) bySprite.Remove(s);
     }
 
+    const int MinFilter = 0x2801, LinearMipmapNearest = 0x2701;
+
     internal static unsafe Texture2D Upload(RasterImage image)
     {
         var format = image.Channels == 2 ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
         var raw = new RImage { Data = image.Address, Width = image.Width, Height = image.Height, Mipmaps = image.Levels, Format = format };
         var texture = Raylib.LoadTextureFromImage(raw);
         // Mipmaps keep art that is scaled down (or tweened small) smooth; clamping keeps the edges
-        // from sampling the opposite side.
-        Raylib.SetTextureFilter(texture, image.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // from sampling the opposite side. Smoothing within the nearest level rather than between
+        // two: the art mostly shows at the size it was rasterised for, where both look the same,
+        // and a software renderer then samples one level instead of two.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        if (image.Levels > 1) Rlgl.TextureParameters(texture.Id, MinFilter, LinearMipmapNearest);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
