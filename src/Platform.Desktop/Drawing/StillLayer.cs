@@ -28,6 +28,9 @@ sealed class StillLayer : IDisposable
     RenderTexture2D target;
     bool made;
 
+    static int ScreenWidth => Math.Max(1, Raylib.GetScreenWidth());
+    static int ScreenHeight => Math.Max(1, Raylib.GetScreenHeight());
+
     /// <summary>Items at the front of the queue that the picture holds (0: none).</summary>
     public int Held { get; private set; }
 
@@ -44,8 +47,7 @@ sealed class StillLayer : IDisposable
             Array.Resize(ref current, size);
             Array.Resize(ref steady, size);
         }
-        int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
-        if (textureUnloads != madeUnder || made && (target.Texture.Width != width || target.Texture.Height != height))
+        if (textureUnloads != madeUnder || made && (target.Texture.Width != ScreenWidth || target.Texture.Height != ScreenHeight))
         {
             madeUnder = textureUnloads;
             Forget();
@@ -70,10 +72,9 @@ sealed class StillLayer : IDisposable
     /// <summary>Draws into the picture from here until <see cref="EndMaking"/>, over the window's clear colour.</summary>
     public void BeginMaking(int items, RColor clear)
     {
-        int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
         if (!made)
         {
-            target = Raylib.LoadRenderTexture(width, height);
+            target = Raylib.LoadRenderTexture(ScreenWidth, ScreenHeight);
             made = true;
         }
         Raylib.BeginTextureMode(target);
