@@ -133,7 +133,7 @@ static class WindowPlay
         return null;
     }
 
-    static bool OnPath(string tool)
+    public static bool OnPath(string tool)
         => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries).Any(d => File.Exists(Path.Combine(d, tool)));
 
     /// <summary>The window's X id, once it shows.</summary>
@@ -277,12 +277,29 @@ sealed class WindowSurface : IPlaySurface
         Wait(0.3f);
     }
 
-    public void Shot(string name)
+    public void Shot(string name) => ShotFile(name);
+
+    /// <summary>A screenshot of the screen now, as <see cref="Shot"/>; returns its file.</summary>
+    public string ShotFile(string name)
     {
         var file = Path.Combine(shots, $"{++Shots:00}-{name}.png");
         Xdo.Tool("import", "-window", "root", file);
         Console.WriteLine($"{WindowPlay.MarkPrefix}shot {file} ({viewWidth}x{viewHeight})");
+        return file;
     }
+
+    /// <summary>
+    /// The focus goes to the root window, the game's window staying on the screen (another window
+    /// taken to the front). The game then pauses, so this waits in real time.
+    /// </summary>
+    public void FocusAway()
+    {
+        var root = Xdo.Tool("xwininfo", "-root").Split('\n').First(l => l.Contains("Window id:", StringComparison.Ordinal)).Split(' ', StringSplitOptions.RemoveEmptyEntries)[3];
+        Xdo.Run("windowfocus", root);
+        Thread.Sleep(1000);
+    }
+
+    public void FocusBack() => Xdo.Run("windowfocus", "--sync", window);
 }
 
 static class Xdo
