@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using TamzoPizza.Platform.Storage;
 
 // Start-up and idle bench: the published game against a bare raylib window with raylib's default
 // flags, side by side on all cores and pinned to two; see bench/README.md.
@@ -171,8 +172,6 @@ static class IdleBench
 {
     // The intro's play button, canvas (0, -350), in the 1280 x 720 window: y = 360 + 350 * 720 / 1080.
     const string PlayX = "640", PlayY = "593";
-    // The "yes" of the first-launch notices, canvas (190, -240); the rate-us pop-up's cross, canvas (400, 235).
-    const string AcceptX = "767", AcceptY = "520", CloseX = "907", CloseY = "203";
 
     public static void Run(Options options, string game, string scratch)
     {
@@ -182,8 +181,6 @@ static class IdleBench
         // not the game's drawing.
         Directory.CreateDirectory(Path.Combine(home, "config"));
         File.WriteAllText(Path.Combine(home, "config", "settings.json"), "{ \"adsEnabled\": false }");
-        // One uncounted run agrees to the notice and the consent, so that later menus open bare.
-        using (var first = GameOnMenu(game, home, null, agree: true)) { }
         string?[] pins = [null, options.Pin];
         var cores = pins.ToDictionary(p => p ?? "", _ => (Bare: new List<double>(), Game: new List<double>()));
         for (int run = 0; run < options.Runs; run++)
@@ -191,7 +188,7 @@ static class IdleBench
                 for (int k = 0; k < 2; k++)
                 {
                     bool bare = (k + run) % 2 == 0;
-                    using var process = bare ? BareIdle(pin) : GameOnMenu(game, home, pin, agree: false);
+                    using var process = bare ? BareIdle(pin) : GameOnMenu(game, home, pin);
                     double used = Child.CoresBusy(process.Process, options.IdleSeconds);
                     (bare ? cores[pin ?? ""].Bare : cores[pin ?? ""].Game).Add(used);
                 }
@@ -221,8 +218,22 @@ static class IdleBench
         return bare;
     }
 
-    static Running GameOnMenu(string game, string home, string? pin, bool agree)
+    /// <summary>
+    /// The menu as a returning player meets it: notice and consent agreed to, and the rate-us
+    /// pop-up's count (one a menu, the pop-up at the third) set back, so nothing covers the menu.
+    /// </summary>
+    static void SeedReturningPlayer(string home)
     {
+        using var prefs = FilePreferenceStore.Open(Path.Combine(home, "config", "prefs.json"), line => Console.Error.WriteLine(line));
+        prefs.SetInt("pp", 1);
+        prefs.SetInt("panelobj", 1);
+        prefs.SetInt("privacy", 1);
+        prefs.SetInt("popup", 0);
+    }
+
+    static Running GameOnMenu(string game, string home, string? pin)
+    {
+        SeedReturningPlayer(home);
         var running = Running.Start(game, [], home, pin);
         running.WaitForLine("scene loaded: Intro (0)", TimeSpan.FromSeconds(20));
         var window = Child.Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", "Tamzo Pizza").Split('\n')[0].Trim();
@@ -230,15 +241,8 @@ static class IdleBench
         Thread.Sleep(5600);
         Child.Tool("xdotool", "mousemove", "--window", window, PlayX, PlayY, "click", "1");
         running.WaitForLine("scene loaded: Main_Menu (5)", TimeSpan.FromSeconds(20));
-        Thread.Sleep(2500);
-        for (int i = 0; agree && i < 2; i++)
-        {
-            Child.Tool("xdotool", "mousemove", "--window", window, AcceptX, AcceptY, "click", "1");
-            Thread.Sleep(1200);
-        }
-        // Every third menu asks for a rating; on the others nothing is there to tap.
-        Child.Tool("xdotool", "mousemove", "--window", window, CloseX, CloseY, "click", "1");
-        Thread.Sleep(1000);
+        // The menu's opening moves are over.
+        Thread.Sleep(3500);
         running.DrainInBackground();
         return running;
     }
