@@ -35,11 +35,13 @@ sealed class StillLayer : IDisposable
     public int Held { get; private set; }
 
     /// <summary>
-    /// Starts a frame: drops the picture when the window's size changed or textures were let go
-    /// (a new texture may reuse an old one's name).
+    /// Starts a frame: drops the picture when the queue got shorter than what it holds, the
+    /// window's size changed or textures were let go (a new texture may reuse an old one's name).
     /// </summary>
     public void BeginFrame(int count, int textureUnloads)
     {
+        if (Held > count) Drop();
+        if (wanted > count) wanted = 0;
         if (current.Length < count)
         {
             int size = Math.Max(count, current.Length * 2);

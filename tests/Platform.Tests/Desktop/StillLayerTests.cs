@@ -51,6 +51,16 @@ public sealed class StillLayerTests
         Assert.Equal(0, layer.ToMake());
     }
 
+    [Fact]
+    public void AShorterQueueIsNeverMadeFromBeyondItsEnd()
+    {
+        var (queue, moving) = Queue("S S S S");
+        var layer = new StillLayer();
+        for (int frame = 0; frame < 11; frame++) Frame(layer, queue, moving, frame);
+        layer.BeginFrame(2, 0);
+        Assert.Equal(0, layer.ToMake());
+    }
+
     static void Frame(StillLayer layer, DrawItem[] queue, bool[] moving, int frame, int textureUnloads = 0)
     {
         layer.BeginFrame(queue.Length, textureUnloads);
