@@ -37,9 +37,6 @@ sealed class ArtPrefetch : IDisposable
         // get the renderer compiled now, while the window opens. On its own thread: the first
         // scene's preload waits for the list, not for this.
         if (!ReadList(files)) Background.Start("svg warm-up", WarmUpRenderer);
-        // A disk that filled up since the last run gets the cache's space back at once, first
-        // frame's pictures (pinned by the list) excepted, so that the store finds room to write.
-        Background.Start("art cache trim", () => cache.MakeRoom(0));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -87,6 +84,10 @@ sealed class ArtPrefetch : IDisposable
     public void Remember(IEnumerable<(string Path, int Width, int Height)> firstFrame)
     {
         reading.Join();
+        // A disk that filled up since the last run gets the cache's space back, the first
+        // frame's pictures (pinned) excepted, so that the store finds room to write. After the
+        // first frame and at low priority: it does not hold the frame up.
+        Background.Start("art cache trim", () => cache.MakeRoom(0), low: true);
         var text = string.Concat(firstFrame.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Width} {s.Height} {s.Path}\n")));
         if (text == previousList) return;
         var temp = $"{ListFile}.{Environment.ProcessId}.tmp";
