@@ -140,8 +140,9 @@ public sealed class ArtCacheTests
 
         free = 10L << 20;
         using var prefetch = new ArtPrefetch(new FolderAssets(temp.Root), cache);
+        // The host's word after the first frame; the trim runs then, on a thread of its own.
+        prefetch.Remember([]);
 
-        // The trim runs beside the start, on a thread of its own.
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (Directory.GetFiles(cache.Folder, "*.rgba").Length > 0 && DateTime.UtcNow < deadline) Thread.Sleep(20);
         Assert.Empty(Directory.GetFiles(cache.Folder, "*.rgba"));
