@@ -25,9 +25,16 @@ public sealed class TweenArgs
     public TweenArgs Set(string key, object value)
     {
         if (!Known.Contains(key)) throw new ArgumentException($"Unknown tween parameter \"{key}\".");
-        values[key] = value;
+        // Names are read once here: parsing an enum's name again at each start reads the runtime's
+        // name cache, which a collection may drop and which then allocates to rebuild.
+        values[key] = value is not string name ? value
+            : Is(key, "easetype") ? Enum.Parse<EaseType>(name, ignoreCase: true)
+            : Is(key, "looptype") ? Enum.Parse<LoopType>(name, ignoreCase: true)
+            : value;
         return this;
     }
+
+    static bool Is(string key, string known) => string.Equals(key, known, StringComparison.OrdinalIgnoreCase);
 
     public bool Has(string key) => values.ContainsKey(key);
 
@@ -44,14 +51,12 @@ public sealed class TweenArgs
     public EaseType Ease => values.TryGetValue("easetype", out var v) ? v switch
     {
         EaseType e => e,
-        string s => Enum.Parse<EaseType>(s, ignoreCase: true),
         _ => (EaseType)Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture),
     } : EaseType.linear;
 
     public LoopType Loop => values.TryGetValue("looptype", out var v) ? v switch
     {
         LoopType l => l,
-        string s => Enum.Parse<LoopType>(s, ignoreCase: true),
         _ => (LoopType)Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture),
     } : LoopType.none;
 }

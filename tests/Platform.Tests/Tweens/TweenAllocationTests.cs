@@ -32,6 +32,10 @@ public sealed class TweenAllocationTests
         t.Frames(1, 10f); // all finish or are killed below, and their slots go back to the pool
         foreach (var go in targets) tweens.KillAll(go);
         t.Frames(1);
+        // A collection between frames is ordinary (other tests run in this process too); the
+        // runtime's weakly held caches it drops must not be what a start leans on.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         StartAll();
