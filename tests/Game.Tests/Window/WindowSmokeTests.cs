@@ -11,7 +11,10 @@ namespace TamzoPizza.Game.Tests.Window;
 /// </summary>
 public class WindowSmokeTests
 {
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    // Deadlines for states, generous for a loaded machine; a passing run waits only for the state.
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    const double ShotEvery = 0.5;
+    const string ShotLine = "screenshot: ";
     readonly BlockingCollection<string> lines = new();
     readonly List<string> seen = new();
 
@@ -55,24 +58,25 @@ public class WindowSmokeTests
             var window = screen.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "Tamzo Pizza").Split('\n')[0];
             Assert.False(string.IsNullOrEmpty(window), "no window named Tamzo Pizza");
 
-            // 2.5 s in, the app-open ad covers the intro (when it has loaded); its close sits at canvas (860, 470).
-            var clock = Stopwatch.StartNew();
-            if (TryWaitFor("AppOpenAd presented.", TimeSpan.FromSeconds(5)) != null)
+            // The intro's times are game time, which falls behind the wall clock while frames are
+            // slow; the screenshot series is the game's clock. By 5.5 s the app-open ad (shown at
+            // 2.5 s, when it has loaded) has come up and the play button (after 5 s) shows.
+            WaitForGameTime(shots, 5.5);
+            if (TryWaitFor("AppOpenAd presented.", TimeSpan.Zero) != null)
             {
-                Thread.Sleep(300);
+                // Its close sits at canvas (860, 470).
                 screen.Run("xdotool", "mousemove", "--window", window, "1213", "47", "click", "1");
+                WaitFor("AppOpenAd dismissed.");
             }
-            // The play button shows after five seconds of intro; it sits at canvas (0, -350). One
-            // quick click, press and release with no delay between, is enough.
-            Thread.Sleep(Math.Max(0, 5500 - (int)clock.ElapsedMilliseconds));
+            // The play button sits at canvas (0, -350). One quick click, press and release with no
+            // delay between, is enough: nothing clicks it a second time.
             screen.Run("xdotool", "mousemove", "--window", window, "640", "593", "click", "1");
-            Assert.True(TryWaitFor("scene loaded: Loading (1)", TimeSpan.FromSeconds(3)) != null, "the click on play did not leave the intro");
+            WaitFor("scene loaded: Loading (1)", "the click on play did not leave the intro");
             WaitFor("scene loaded: Main_Menu (5)");
-            Thread.Sleep(1500);
+            // A frame a second into the menu, drawn in full.
+            var menu = WaitForShots((int)(1 / ShotEvery) + 1);
 
-            var newest = Directory.GetFiles(shots, "*.png").Max()!;
-            Assert.NotNull(newest);
-            AssertNotBlank(newest);
+            AssertNotBlank(menu);
             atTheMenu?.Invoke();
             var keep = Environment.GetEnvironmentVariable("TAMZO_TEST_SHOTS");
             if (!string.IsNullOrEmpty(keep))
@@ -93,7 +97,7 @@ public class WindowSmokeTests
         start.Environment["DISPLAY"] = screen.Display;
         start.Environment["TAMZO_HOME"] = home;
         start.Environment["TAMZO_SCREENSHOTS"] = shots;
-        start.Environment["TAMZO_SCREENSHOT_EVERY"] = "0.5";
+        start.Environment["TAMZO_SCREENSHOT_EVERY"] = ShotEvery.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var p = Process.Start(start)!;
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Add(e.Data); };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Add("stderr: " + e.Data); };
@@ -104,24 +108,56 @@ public class WindowSmokeTests
 
     string? TryWaitFor(string wanted, TimeSpan limit)
     {
+        lock (seen) return seen.Contains(wanted) ? wanted : TryWaitForNew(l => l == wanted, limit);
+    }
+
+    /// <summary>The first line not seen yet that is the wanted one, or null when none came in time.</summary>
+    string? TryWaitForNew(Func<string, bool> wanted, TimeSpan limit)
+    {
         lock (seen)
         {
-            if (seen.Contains(wanted)) return wanted;
             var deadline = DateTime.UtcNow + limit;
-            while (DateTime.UtcNow < deadline)
+            do
             {
-                if (!lines.TryTake(out var line, deadline - DateTime.UtcNow)) break;
+                if (!lines.TryTake(out var line, Max(TimeSpan.Zero, deadline - DateTime.UtcNow))) break;
                 seen.Add(line);
-                if (line == wanted) return line;
-            }
+                if (wanted(line)) return line;
+            } while (DateTime.UtcNow < deadline || lines.Count > 0);
             return null;
         }
     }
 
-    void WaitFor(string wanted)
+    static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
+
+    void WaitFor(string wanted, string? meaning = null)
     {
-        if (TryWaitFor(wanted, Patience) != null) return;
-        lock (seen) Assert.Fail($"no \"{wanted}\" within {Patience.TotalSeconds} s; the game said:\n{string.Join('\n', seen)}");
+        if (TryWaitFor(wanted, Patience) == null) Fail(meaning ?? $"no \"{wanted}\"");
+    }
+
+    void Fail(string what)
+    {
+        lock (seen) Assert.Fail($"{what} within {Patience.TotalSeconds} s; the game said:\n{string.Join('\n', seen)}");
+    }
+
+    /// <summary>
+    /// Waits until the game's clock has reached the given second, and returns the screenshot that
+    /// shows it: the n-th of the series is taken at no less than (n - 1) x the interval.
+    /// </summary>
+    string WaitForGameTime(string shots, double seconds)
+    {
+        var shot = Path.Combine(shots, $"shot-{(int)Math.Ceiling(seconds / ShotEvery) + 1:0000}.png");
+        WaitFor(ShotLine + shot, $"the game's clock did not reach {seconds} s");
+        return shot;
+    }
+
+    /// <summary>The screenshot a given number of intervals on from now.</summary>
+    string WaitForShots(int count)
+    {
+        string? line = null;
+        for (int i = 0; i < count; i++)
+            line = TryWaitForNew(l => l.StartsWith(ShotLine), Patience);
+        if (line == null) Fail("no screenshot");
+        return line![ShotLine.Length..];
     }
 
     /// <summary>A shown scene has many colours; a blank or black frame has one or two.</summary>
