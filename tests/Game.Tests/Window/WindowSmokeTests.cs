@@ -140,14 +140,13 @@ public class WindowSmokeTests
     }
 
     /// <summary>
-    /// Waits until the game's clock has reached the given second, and returns the screenshot that
-    /// shows it: the n-th of the series is taken at no less than (n - 1) x the interval.
+    /// Waits until the game's clock has reached the given second: the n-th screenshot of the series
+    /// is taken at no less than (n - 1) x the interval.
     /// </summary>
-    string WaitForGameTime(string shots, double seconds)
+    void WaitForGameTime(string shots, double seconds)
     {
         var shot = Path.Combine(shots, $"shot-{(int)Math.Ceiling(seconds / ShotEvery) + 1:0000}.png");
         WaitFor(ShotLine + shot, $"the game's clock did not reach {seconds} s");
-        return shot;
     }
 
     /// <summary>The screenshot a given number of intervals on from now.</summary>
@@ -155,8 +154,7 @@ public class WindowSmokeTests
     {
         string? line = null;
         for (int i = 0; i < count; i++)
-            line = TryWaitForNew(l => l.StartsWith(ShotLine), Patience);
-        if (line == null) Fail("no screenshot");
+            if ((line = TryWaitForNew(l => l.StartsWith(ShotLine), Patience)) == null) Fail("no screenshot");
         return line![ShotLine.Length..];
     }
 
