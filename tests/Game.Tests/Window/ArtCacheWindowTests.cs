@@ -44,4 +44,41 @@ public sealed class ArtCacheWindowTests : IDisposable
         var first = Assert.Single(warm.Output, l => l.StartsWith("first frame: art ", StringComparison.Ordinal));
         Assert.Matches(@"^first frame: art [1-9]\d* from cache, 0 rasterised$", first);
     }
+
+    [Fact]
+    public void AFirstStartWarmsTheCacheForTheScenesAheadWithinItsCap()
+    {
+        using var screen = VirtualScreen.Start(out var reason);
+        if (screen == null) Assert.Skip(reason);
+        const long cap = 16L << 20;
+        var config = Directory.CreateDirectory(Path.Combine(home.FullName, "config")).FullName;
+        File.WriteAllText(Path.Combine(config, "settings.json"), "{ \"artCacheMegabytes\": 16 }");
+        var art = Path.Combine(home.FullName, "cache", "art");
+        long Stored() => Directory.Exists(art) ? Directory.GetFiles(art, "*.rgba").Sum(f => new FileInfo(f).Length) : 0;
+
+        // Nothing is done but waiting on the intro: whatever the cache gets beyond the first frame's
+        // pictures, the warm-up wrote. Ended once the cache has stopped growing for a few seconds.
+        var run = GameRun.Start(home.FullName, new Dictionary<string, string> { ["DISPLAY"] = screen.Display }, TimeSpan.FromSeconds(90), game =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            long last = -1;
+            var still = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(60) && still.Elapsed < TimeSpan.FromSeconds(4))
+            {
+                Thread.Sleep(250);
+                long now = Stored();
+                if (now != last || now == 0) still.Restart();
+                last = now;
+            }
+            game.Kill();
+        });
+
+        var first = Assert.Single(run.Output, l => l.StartsWith("first frame: art ", StringComparison.Ordinal));
+        int rasterised = int.Parse(System.Text.RegularExpressions.Regex.Match(first, @"([0-9]+) rasterised").Groups[1].Value);
+        int files = Directory.GetFiles(art, "*.rgba").Length;
+        Assert.True(files > rasterised, $"{files} pictures cached, the first frame alone made {rasterised}:\n{run}");
+        // The intro's own pictures come to about 10 MB; the warm-up fills the rest up to the cap,
+        // short of it by less than a picture.
+        Assert.InRange(Stored(), cap - (1L << 20), cap);
+    }
 }
