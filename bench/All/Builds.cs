@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
+using static Printed;
 
 /// <summary>
 /// The releases' sizes, and start-up of the linux release beside the development builds, each
@@ -7,8 +7,6 @@ using System.Text.RegularExpressions;
 /// </summary>
 static class Builds
 {
-    static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
-
     static string Megabytes(string folder)
         => Directory.Exists(folder) ? F($"{Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length) / 1048576.0:0} MB") : "-";
 
@@ -50,8 +48,7 @@ static class Builds
     /// <summary>The four first-frame cells (time and ratio) from the start-up bench's table, or null.</summary>
     static string? Times(Children.Result result)
     {
-        string[]? Row(string label) => result.Output.Split('\n').FirstOrDefault(l => l.StartsWith($"| {label} |", StringComparison.Ordinal))?.Trim().Trim('|').Split('|').Select(c => c.Trim()).ToArray();
-        if (!result.Ok || Row("game, art cached") is not { } warm || Row("game, no cache") is not { } cold) return null;
+        if (!result.Ok || Row(result.Output, "game, art cached") is not { } warm || Row(result.Output, "game, no cache") is not { } cold) return null;
         // Cells: label, then for all cores and for two: first frame, ratio, peak memory, ratio.
         return $"{warm[1]} ({warm[2]} x) | {warm[5]} ({warm[6]} x) | {cold[1]} ({cold[2]} x) | {cold[5]} ({cold[6]} x)";
     }
