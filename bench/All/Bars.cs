@@ -109,7 +109,7 @@ static class Bars
     public static Bar Robustness(Children.Result result)
     {
         var seed = Regex.Match(result.Output, @"seed ([0-9]+): ([0-9,]+) events");
-        var faults = Regex.Match(result.Output, @"exceptions: ([0-9]+), stuck stages: ([0-9]+), values lost: ([0-9]+)");
+        var faults = Regex.Match(result.Output, @"exceptions: ([0-9]+),.*?stuck (?:stages|scenes): ([0-9]+), values lost: ([0-9]+)");
         const string goal = "no exception, no stuck stage, nothing lost";
         if (!seed.Success || !faults.Success) return Bar.Missing("robustness", "random input over every scene", goal, result);
         return new Bar("robustness", $"{seed.Groups[2].Value} random pointer, key, focus and resize events over every scene (seed {seed.Groups[1].Value})",
