@@ -4,7 +4,7 @@ namespace TamzoPizza.Game.Tests.Sound;
 
 // The group volumes on the real sound path: the oven's steady hum looped as music, ducked under a
 // silent voice line of the same clip (which must not take the music's voice), then at half its
-// group's volume.
+// group's volume. The hum swells and fades over its 2 s, so each measured stretch is one whole loop.
 static partial class SoundProbe
 {
     sealed class GroupSteps : Component, IStart
@@ -22,7 +22,7 @@ static partial class SoundProbe
             music.Play();
             yield return 0.5f;
             SoundProbe.Mark(capture, "full");
-            yield return 0.5f;
+            yield return 2f;
 
             // A line of the voice group, itself silent: only the music's ducking is heard.
             Engine.Audio.SetVolume(AudioGroup.Voice, 0);
@@ -34,14 +34,14 @@ static partial class SoundProbe
             SoundProbe.Mark(capture, "speaking");
             yield return 0.4f;
             SoundProbe.Mark(capture, "ducked");
-            yield return 0.5f;
+            yield return 2.25f;
             SoundProbe.Mark(capture, "ducked-end");
             voice.Stop();
             yield return 0.8f;
 
             Engine.Audio.SetVolume(AudioGroup.Music, 0.5f);
             SoundProbe.Mark(capture, "half");
-            yield return 0.6f;
+            yield return 2.25f;
             SoundProbe.Mark(capture, "end");
             Engine.Device.Quit();
         }

@@ -43,7 +43,7 @@ static partial class SoundProbe
         var log = new DebugLog();
         log.AddSink(line => Console.WriteLine("log: " + line));
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        using var host = DesktopHost.Open(new HostOptions("Sound probe", 640, 360, assets, Path.Combine(Path.GetDirectoryName(capture)!, "cache"), QuitAfterSeconds: 5), log);
+        using var host = DesktopHost.Open(new HostOptions("Sound probe", 640, 360, assets, Path.Combine(Path.GetDirectoryName(capture)!, "cache"), QuitAfterSeconds: 12), log);
         var engine = new GameEngine(new EngineServices(
             Environment.GetEnvironmentVariable(KindVariable) == "groups"
                 ? [new("ProbeGroups", e => e.Root("Probe").Add<GroupSteps>(p => p.capture = capture))]
