@@ -105,7 +105,7 @@ public static class ShoppingScene
         }
 
         var cartMiddle = CartAt + new Vector2(0.26f, 0.24f);
-        var hand1 = content.DragHintHand(ShelfAt + new Vector2(ShelfColumns[2], ShelfRows[0]), cartMiddle, "Hand1", order: DrawOrder.TopHintHand);
+        var hand1 = content.DragHintHand(ShelfAt + new Vector2(ShelfColumns[0], ShelfRows[0]), cartMiddle, "Hand1", order: DrawOrder.TopHintHand);
         hand1.SetActive(true);
         var firstInCart = CartAt + new Vector2(CartPlaces[0].X, CartPlaces[0].Y) * CartScale;
         var hand2 = content.DragHintHand(firstInCart, CashierAt + new Vector2(Purchased_Item.ScannerSpot.X, Purchased_Item.ScannerSpot.Y), "Hand2", order: DrawOrder.TopHintHand);

@@ -117,6 +117,24 @@ public class IdleHintTests
         }
     }
 
+    [Fact]
+    public void A_stroke_hand_that_came_back_over_a_later_line_shows_the_next_vegetables_first_stroke_on_the_first_line()
+    {
+        var (game, player, _) = Stuck("one slice cut");
+        game.RunUntil(() => Visible(game.Object("StrokeHand")), 9, "the stroke hand back over the second line");
+        while (game.Object("ItemTrigger").Require<VagitableCollider>()._CountMask < 4) player.Stroke();
+        game.RunUntil(() => game.Object("WellDonePanel").activeInHierarchy, 3, "the well-done panel");
+        game.Tap(game.Object("Close"));
+        game.RunUntil(() => game.Object("Tray_Onion").activeInHierarchy, 3, "the tray again");
+        game.Tap(game.Object("Tray_Onion"));
+        game.Run(1.2f);
+
+        var hand = game.Object("StrokeHand");
+        Assert.True(Visible(hand));
+        var handle = game.Object("KnifeArt").transform.position + new Vector3(0, 1.3f, 0);
+        Assert.InRange(Closest(game, hand, new Vector2(handle.X, handle.Y)), 0, 0.25f);
+    }
+
     /// <summary>Where the stage itself keeps a step's hand on until the step is done, a child who let go half way sees it still.</summary>
     [Theory]
     [InlineData(MixingScene.Name, "Water", "WaterHand")]

@@ -8,9 +8,9 @@ public interface IHintStep
     /// <summary>Changes with every bit of progress the child makes (a cut, a bite, an item in the cart...).</summary>
     int Progress { get; }
 
-    /// <summary>The hint hand of the step the child is on; none when no hand fits (the stage done, a panel up).</summary>
+    /// <summary>
+    /// The hint hand of the step the child is on, kept on the exact object to act on; none when no
+    /// hand fits (the stage done, a panel up).
+    /// </summary>
     GameObject? Current();
-
-    /// <summary>Puts the current hand on the exact object to act on, just before it shows again.</summary>
-    void Aim(GameObject hand);
 }

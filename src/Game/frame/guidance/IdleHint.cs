@@ -58,7 +58,6 @@ public sealed class IdleHint : Component, IUpdate
     void Show(GameObject hand)
     {
         if (hand.transform.parent is { } parent && !parent.gameObject.activeInHierarchy) return;
-        step!.Aim(hand);
         activated = !hand.activeSelf;
         if (activated) hand.SetActive(true);
         var renderer = Renderer(hand);

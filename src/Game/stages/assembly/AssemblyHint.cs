@@ -35,8 +35,6 @@ public sealed class AssemblyHint : Component, IHintStep
         return Pieces < FewPieces ? pizzaHand : nextHand;
     }
 
-    public void Aim(GameObject hand) { }
-
     int Poured()
     {
         int n = 0;

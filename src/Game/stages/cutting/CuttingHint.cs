@@ -6,10 +6,11 @@ namespace TamzoPizza.Game.Stages;
 
 /// <summary>
 /// The cutting stage's steps for its idle hint: while a vegetable lies on the board, the stroke
-/// hand pulls the knife down over the next cut line. Choosing a vegetable needs nothing: the tray's
-/// hand taps one not yet cut for as long as the tray waits (<see cref="CuttingGuide"/>).
+/// hand pulls the knife down over the next cut line; its spot on the canvas follows that line, so
+/// the hand is right whoever shows it. Choosing a vegetable needs nothing: the tray's hand taps one
+/// not yet cut for as long as the tray waits (<see cref="CuttingGuide"/>).
 /// </summary>
-public sealed class CuttingHint : Component, IHintStep
+public sealed class CuttingHint : Component, IHintStep, IUpdate
 {
     public VagitableCollider? cutter;
     public KnifeDrag? knife;
@@ -21,6 +22,9 @@ public sealed class CuttingHint : Component, IHintStep
     public GameObject? Current() => cutter!._CuttingHandler!.activeSelf && cutter._CountMask < cutter.Cuts ? hand : null;
 
     // The knife waits one cut step further left for each cut made.
-    public void Aim(GameObject hand)
-        => hand.transform.parent!.localPosition = new Vector3(-knife!.cutStep * cutter!._CountMask / Canvas.UnitsPerPixel, 0, 0);
+    public void Update()
+    {
+        int line = Math.Min(cutter!._CountMask, cutter.Cuts - 1);
+        hand!.transform.parent!.localPosition = new Vector3(-knife!.cutStep * line / Canvas.UnitsPerPixel, 0, 0);
+    }
 }

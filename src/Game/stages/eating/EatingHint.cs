@@ -11,6 +11,4 @@ public sealed class EatingHint : Component, IHintStep
     public int Progress => pizza!.maskcount;
 
     public GameObject? Current() => pizza!.maskcount < tap_toeatScript.Bites ? pizza.hand : null;
-
-    public void Aim(GameObject hand) { }
 }

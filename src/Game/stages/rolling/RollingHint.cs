@@ -18,6 +18,4 @@ public sealed class RollingHint : Component, IHintStep
     public int Progress => (int)(sheet!.transform.localScale.X * 20);
 
     public GameObject? Current() => next!.activeSelf ? null : hand;
-
-    public void Aim(GameObject hand) { }
 }

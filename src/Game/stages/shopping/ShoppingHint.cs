@@ -5,21 +5,29 @@ namespace TamzoPizza.Game.Stages;
 
 /// <summary>
 /// The shopping stage's steps for its idle hint: while the cart is filling, the shelf hand drags
-/// an item that is still on the shelf into the cart. The checkout keeps its own hands on the next
-/// item to scan (<see cref="CheckoutHint"/>), so nothing needs to come back there.
+/// the first item still on the shelf (and not locked) into the cart. The checkout keeps its own
+/// hands on the next item to scan (<see cref="CheckoutHint"/>), so nothing needs to come back there.
 /// </summary>
-public sealed class ShoppingHint : Component, IHintStep
+public sealed class ShoppingHint : Component, IHintStep, IUpdate
 {
     public SHoppingItem_Trigger? cart;
     public Purchased_Item? cashier;
     /// <summary>The shelf items in shelf order.</summary>
     public GameObject[] shelf = [];
 
+    GameObject? aimedAt;
+
     public int Progress => cart!.ObjectCount + cashier!.Count;
 
     public GameObject? Current() => cart!.ObjectCount < SHoppingItem_Trigger.Capacity && OnShelf() != null ? cart.hand1 : null;
 
-    public void Aim(GameObject hand) => hand.PressOn(OnShelf()!);
+    public void Update()
+    {
+        var item = OnShelf();
+        if (item == aimedAt || item == null) return;
+        aimedAt = item;
+        cart!.hand1!.PressOn(item);
+    }
 
     GameObject? OnShelf()
     {
