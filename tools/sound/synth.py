@@ -129,11 +129,11 @@ def sweep_bandpass(sig, freq_at, q):
 
 # ---------------------------------------------------------------- building blocks
 
-def partials(freq, spec, seconds, attack_s=0.002):
-    """Sum of decaying sines; spec is [(ratio, amp, decay_s)]. Partials above Nyquist are dropped."""
+def partials(freq, overtones, seconds, attack_s=0.002):
+    """Sum of decaying sines; overtones is [(ratio, amp, decay_s)]. Partials above Nyquist are dropped."""
     n = int(round(seconds * SR))
     a = max(1, int(attack_s * SR))
-    live = [(TAU * freq * r / SR, amp, 1.0 / (d * SR)) for r, amp, d in spec if freq * r < NYQUIST * 0.92]
+    live = [(TAU * freq * r / SR, amp, 1.0 / (d * SR)) for r, amp, d in overtones if freq * r < NYQUIST * 0.92]
     out = []
     for i in range(n):
         v = 0.0
@@ -233,8 +233,8 @@ def beep():
 def ding():
     # Small bell: slightly detuned pair on the fundamental gives a gentle shimmer.
     f = 1568
-    spec = [(1, 1.0, 0.9), (1.0025, 0.6, 0.9), (2.0, 0.35, 0.5), (2.76, 0.25, 0.35), (4.1, 0.12, 0.2), (5.4, 0.06, 0.12)]
-    return fade(partials(f, spec, 1.5, 0.001), 0, 0.2)
+    overtones = [(1, 1.0, 0.9), (1.0025, 0.6, 0.9), (2.0, 0.35, 0.5), (2.76, 0.25, 0.35), (4.1, 0.12, 0.2), (5.4, 0.06, 0.12)]
+    return fade(partials(f, overtones, 1.5, 0.001), 0, 0.2)
 
 
 def door():
@@ -548,9 +548,9 @@ def oven_hum():
 def oven_ready():
     # The oven's timer: two bright dings, the second a little higher.
     out = silence(1.6)
-    spec = [(1, 1.0, 0.7), (1.003, 0.5, 0.7), (2.0, 0.3, 0.4), (2.76, 0.2, 0.3)]
-    mix_into(out, 0.0, partials(1319, spec, 1.0, 0.001), 0.8)
-    mix_into(out, 0.28, partials(1760, spec, 1.2, 0.001), 0.8)
+    overtones = [(1, 1.0, 0.7), (1.003, 0.5, 0.7), (2.0, 0.3, 0.4), (2.76, 0.2, 0.3)]
+    mix_into(out, 0.0, partials(1319, overtones, 1.0, 0.001), 0.8)
+    mix_into(out, 0.28, partials(1760, overtones, 1.2, 0.001), 0.8)
     return fade(out, 0, 0.2)
 def stir():
     # A hand mixer whirring: a buzzing motor, and the beaters ticking round the bowl nine times a second.
