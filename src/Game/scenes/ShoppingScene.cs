@@ -44,10 +44,11 @@ public static class ShoppingScene
     static readonly float[] ReceiptRows = [1.28f, 0.56f, -0.17f, -0.89f, -1.61f];
 
     /// <summary>
-    /// The cart list's slots from the top, in canvas pixels. The list rises by 285 at the third item:
-    /// the first three show from the start, and once it has risen all five are on screen.
+    /// The cart list's slots from the top, in canvas pixels, and where the list rests before it rises
+    /// to 285 at the third item. The five slots (150 pixels) fit the 1080-pixel view at both ends of
+    /// that rise, so all of them show whole from the first frame on, however the child scrolls.
     /// </summary>
-    const float ListX = 830, ListTop = 160, ListStep = 210, SlotScale = 1.1f;
+    const float ListX = 830, ListTop = 140, ListStep = 180, ListRest = 165;
 
     public static void Build(GameEngine e)
     {
@@ -93,14 +94,14 @@ public static class ShoppingScene
         var back = list.UiImage("CartListBack", null).Require<Image>();
         back.size = scroll.size;
         back.color = Palette.Cream.WithAlpha(0.55f);
-        var grid = list.Child("CartGrid");
+        var grid = list.Child("CartGrid").At(0, ListRest);
         scroll.content = grid.transform;
-        scroll.minY = 0;
+        scroll.minY = ListRest;
         scroll.maxY = 285;
         var images = new Image[CartPlaces.Length];
         for (int i = 0; i < images.Length; i++)
         {
-            var slot = grid.UiImage("Slot" + (i + 1), Art + "slot", 0, ListTop - i * ListStep).Scaled(SlotScale);
+            var slot = grid.UiImage("Slot" + (i + 1), Art + "slot", 0, ListTop - i * ListStep);
             images[i] = slot.UiImage("GridItem" + (i + 1), null).Scaled(0.75f).Inactive().Require<Image>();
         }
 

@@ -140,32 +140,66 @@ public class ShoppingTests
     {
         var list = Cart.content!.transform;
         Fill(2);
-        Assert.Equal(0, list.localPosition.Y);
+        // The list rests at 165 until then.
+        Assert.Equal(165, list.localPosition.Y);
         double taken = HoldOver(Item(2), Basket)!.Value;
         Release(TestGame.Frame);
         // A 1.7 s move: halfway there at 0.85 s.
         game.Run((float)(taken + 0.85 - game.Engine.Time.time));
-        Assert.InRange(list.localPosition.Y, 142.5f - 3, 142.5f + 3);
+        Assert.InRange(list.localPosition.Y, 225f - 3, 225f + 3);
         game.Run(1f);
         Assert.Equal(285, list.localPosition.Y, 3);
     }
 
-    [Fact]
-    public void Every_slot_of_the_cart_list_shows_whole_on_screen_the_first_three_before_the_list_rises_and_all_five_after()
+    /// <summary>Checks every frame that each of the cart list's slots shows whole, on the screen and inside the list's view.</summary>
+    sealed class SlotWatch : Component, IUpdate
     {
-        var camera = game.Engine.Camera;
-        bool OnScreen(int slot)
+        public readonly List<string> Cut = new();
+
+        public void Update()
         {
-            var image = game.Object("Slot" + slot);
-            var half = image.Require<Image>().size * image.transform.lossyScale.Y / 2 / Canvas.UnitsPerPixel;
-            var centre = camera.WorldToScreenPoint(image.transform.position);
-            float pixels = camera.ScreenHeight / 1080f;
-            return centre.Y - half.Y * pixels >= 0 && centre.Y + half.Y * pixels <= camera.ScreenHeight
-                && centre.X - half.X * pixels >= 0 && centre.X + half.X * pixels <= camera.ScreenWidth;
+            var camera = Engine.Camera;
+            var view = Engine.Find("CartList")!.Require<ScrollRect>();
+            for (int slot = 1; slot <= 5; slot++)
+            {
+                var image = Engine.Find("Slot" + slot)!;
+                var (low, high) = ScreenRect(camera, image.Require<Image>());
+                var (viewLow, viewHigh) = ScreenRect(camera, view);
+                if (low.X < 0 || low.Y < 0 || high.X > camera.ScreenWidth || high.Y > camera.ScreenHeight)
+                    Cut.Add($"slot {slot} off the screen at {Time.time:0.00} s: {low} to {high}");
+                if (low.X < viewLow.X || low.Y < viewLow.Y || high.X > viewHigh.X || high.Y > viewHigh.Y)
+                    Cut.Add($"slot {slot} outside the list's view at {Time.time:0.00} s: {low} to {high}");
+            }
         }
-        Assert.All([1, 2, 3], s => Assert.True(OnScreen(s), $"slot {s} before the list rises"));
+
+        static (Vector2 Low, Vector2 High) ScreenRect(Camera camera, Graphic g)
+        {
+            var half = new Vector3(g.size * new Vector2(g.transform.lossyScale.X, g.transform.lossyScale.Y) / 2, 0);
+            var low = camera.WorldToScreenPoint(g.transform.position - half);
+            var high = camera.WorldToScreenPoint(g.transform.position + half);
+            return (new Vector2(low.X, low.Y), new Vector2(high.X, high.Y));
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Every_slot_of_the_cart_list_shows_whole_at_every_frame_from_the_empty_cart_to_the_last_scan(int width, int height)
+    {
+        game.Engine.Camera.SetScreenSize(width, height);
+        var watch = game.Engine.CreateObject("SlotWatch").With<SlotWatch>();
+        game.Engine.Step(TestGame.Frame);
+        Assert.Empty(watch.Cut);
+
+        // Each item in, the list's rise at the third, then the child scrolling it to both ends.
         Fill(5);
-        Assert.All([1, 2, 3, 4, 5], s => Assert.True(OnScreen(s), $"slot {s} once the list has risen"));
+        game.Run(1f);
+        Scan(0);
+        var middle = game.ScreenOf(Cashier.scrollRect!.gameObject);
+        game.Drag(middle, middle - new Vector2(0, height / 2f));
+        game.Drag(middle, middle + new Vector2(0, height / 2f));
+        for (int k = 1; k < 5; k++) Scan(k);
+        Assert.Empty(watch.Cut);
     }
 
     [Fact]
