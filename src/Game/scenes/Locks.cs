@@ -9,13 +9,14 @@ namespace TamzoPizza.Game.Scenes;
 
 /// <summary>
 /// Items locked behind a rewarded video, one line a lock: a pale veil over the item and a padlock
-/// with a small video badge in its corner, which the child presses to watch a video. The lock's
+/// with a small video badge in its corner, which the child presses to watch a video (a gift badge
+/// while the ads are off, when a press opens it at once). The lock's
 /// object name is its preference key. A game without ad networks has no videos to watch, so it has
 /// no locks (the builders then add nothing and return none).
 /// </summary>
 public static class Locks
 {
-    const string Padlock = "common/lock_video", Veil = "common/lock_veil";
+    const string Padlock = "common/lock_video", GiftPadlock = "common/lock_gift", Veil = "common/lock_veil";
     /// <summary>The veil's width in its picture, in pixels: a lock of size 1 is as wide as its item.</summary>
     const float VeilPixels = 200;
     /// <summary>A lock on a world item draws on a canvas of its own: over the world, under the stage's controls.</summary>
@@ -73,7 +74,7 @@ public static class Locks
         return Look(lockObject, size * item.Require<SpriteRenderer>().sprite!.PixelSize.X * itemScale.X / VeilPixels);
     }
 
-    /// <summary>What the lock shows and where it takes presses: a veil at the given scale, the padlock with its video badge on it.</summary>
+    /// <summary>What the lock shows and where it takes presses: a veil at the given scale, the padlock with its badge on it.</summary>
     static GameObject Look(GameObject lockObject, float scale)
     {
         // Sized, not scaled: a world lock's own scale is its canvas's.
@@ -83,7 +84,10 @@ public static class Locks
         veil.size = new Vector2(VeilPixels * scale);
         // In the item's lower right corner, so that the item still shows which one it is.
         float corner = 0.24f * VeilPixels * scale;
-        lockObject.UiImage("Padlock", Padlock, corner, -corner).Scaled(0.6f * scale).Require<Image>().raycastTarget = false;
+        var padlock = lockObject.UiImage("Padlock", Padlock, corner, -corner).Scaled(0.6f * scale);
+        padlock.Require<Image>().raycastTarget = false;
+        var e = lockObject.Engine;
+        padlock.Add<LockBadge>(b => { b.video = e.Art(Padlock); b.gift = e.Art(GiftPadlock); });
         return lockObject;
     }
 
