@@ -1,16 +1,15 @@
-using TamzoPizza.Game.Ads;
-using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Settings;
-using TamzoPizza.Game.Telemetry;
 using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
-using TamzoPizza.Platform.Services.Analytics;
-using TamzoPizza.Platform.Services.Connectivity;
+using TamzoPizza.Game.Telemetry;
 using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Game;
 
-/// <summary>Start-up: folders and log, settings, then the preference store and the window together, then the game loop.</summary>
+/// <summary>
+/// Start-up: folders and log; then the window opens on the main thread while the settings, the
+/// preference store and the first scene are read on other cores; then the game loop.
+/// </summary>
 public static class Program
 {
     const int SettingsError = 2, NoDisplay = 3;
@@ -24,46 +23,62 @@ public static class Program
         using var logFile = new FileLogSink(folders.LogFile, Console.Error.WriteLine);
         log.AddSink(logFile.Write);
 
-        // Settings first: a bad file is the player's to fix, and must be said before anything about
-        // the display. The store opens while the window does.
-        GameSettings settings;
+        // A first launch is one that finds no preference store yet.
+        Analytics.isNewUser = !File.Exists(folders.PreferencesFile);
+        var settingsRead = OnItsOwn(() => SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), folders.UserSettingsFile));
+        var prefsOpened = OnItsOwn(() => FilePreferenceStore.Open(folders.PreferencesFile, log.Write));
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets, CacheFolder: folders.Cache), log);
+        var started = OnItsOwn(() => GameStart.Build(settingsRead, prefsOpened, folders, assets, host, log));
         try
         {
-            settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), folders.UserSettingsFile);
+            host.OpenWindow();
+        }
+        catch (DisplayUnavailableException e)
+        {
+            // A bad settings file is the player's to fix, and is said before anything about the display.
+            if (Abandon(started) is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return SettingsError;
+            }
+            Console.Error.WriteLine(e.Message);
+            return NoDisplay;
+        }
+
+        GameStart game;
+        try
+        {
+            game = started.GetAwaiter().GetResult();
         }
         catch (SettingsException e)
         {
             Console.Error.WriteLine(e.Message);
             return SettingsError;
         }
-        // A first launch is one that finds no preference store yet.
-        Analytics.isNewUser = !File.Exists(folders.PreferencesFile);
-        var prefsOpened = Task.Run(() => FilePreferenceStore.Open(folders.PreferencesFile, log.Write));
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        DesktopHost host;
-        try
+        using (game)
         {
-            host = DesktopHost.Open(new HostOptions("Tamzo Pizza", AssetsRoot: assets, CacheFolder: folders.Cache,
-                ArtCacheBytes: (long)settings.ArtCacheMegabytes << 20), log);
-        }
-        catch (DisplayUnavailableException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return NoDisplay;
-        }
-        using var prefs = prefsOpened.Result;
-        using (host)
-        {
-            host.CapFrameRate(settings.FrameRate);
-            var analytics = settings.Analytics;
-            using var events = new EventsFile(folders.EventsFile, log.Write, dependencies: analytics.DependencyStatus);
-            var remote = new LocalGameAnalytics(Path.Combine(folders.Config, analytics.RemoteConfigFile), analytics.RemoteConfigReadySeconds);
-            object[] platform = [.. settings.AdsEnabled ? AdNetworks.Create(settings.Simulators) : [], events, remote, new SystemPing()];
-            var engine = new GameEngine(new EngineServices(BuildList.Create(settings), new FolderAssets(assets), prefs,
-                host.Audio, host.Device, Environment.TickCount, log, platform));
-            engine.Launch();
-            host.Run(engine);
+            host.LimitArtCache((long)game.Settings.ArtCacheMegabytes << 20);
+            host.CapFrameRate(game.Settings.FrameRate);
+            host.Run(game.Engine);
         }
         return 0;
+    }
+
+    // A thread of its own rather than the thread pool, whose own start would cost more than the work.
+    static Task<T> OnItsOwn<T>(Func<T> work) => Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>Closes a game that will not run; says what was wrong with the settings, if anything.</summary>
+    static string? Abandon(Task<GameStart> started)
+    {
+        try
+        {
+            started.GetAwaiter().GetResult().Dispose();
+            return null;
+        }
+        catch (SettingsException e)
+        {
+            return e.Message;
+        }
     }
 }

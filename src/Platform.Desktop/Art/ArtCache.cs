@@ -24,7 +24,6 @@ sealed class ArtCache
     const string Extension = ".rgba";
     static readonly TimeSpan AbandonedAfter = TimeSpan.FromMinutes(10);
 
-    readonly long capBytes;
     readonly Func<string, long> freeSpace;
     readonly object gate = new();
     readonly HashSet<string> pinned = new();
@@ -33,11 +32,14 @@ sealed class ArtCache
     public ArtCache(string cacheFolder, long capBytes = DefaultCapBytes, Func<string, long>? freeSpace = null)
     {
         Folder = Path.Combine(cacheFolder, "art");
-        this.capBytes = capBytes;
+        CapBytes = capBytes;
         this.freeSpace = freeSpace ?? (folder => new DriveInfo(folder).AvailableFreeSpace);
     }
 
     public string Folder { get; }
+
+    /// <summary>The most the cache may hold; set before anything is written.</summary>
+    public long CapBytes { get; set; }
 
     /// <summary>Bytes of all the pictures' files now on disk.</summary>
     public long StoredBytes
@@ -74,13 +76,13 @@ sealed class ArtCache
                 long reserve = Reserve(free + stored);
                 foreach (var e in entries)
                 {
-                    if (stored + bytes <= capBytes && free - bytes >= reserve) break;
+                    if (stored + bytes <= CapBytes && free - bytes >= reserve) break;
                     if (pinned.Contains(Path.GetFileNameWithoutExtension(e.Name))) continue;
                     if (!TryDelete(e.FullName)) continue;
                     stored -= e.Length;
                     free += e.Length;
                 }
-                return Math.Clamp(Math.Min(capBytes - stored, free - reserve), 0, bytes);
+                return Math.Clamp(Math.Min(CapBytes - stored, free - reserve), 0, bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
@@ -101,7 +103,7 @@ sealed class ArtCache
         {
             Directory.CreateDirectory(Folder);
             long stored = Entries().Sum(e => e.Length), free = freeSpace(Folder);
-            return Math.Max(0, Math.Min(capBytes - stored, free - Reserve(free + stored)));
+            return Math.Max(0, Math.Min(CapBytes - stored, free - Reserve(free + stored)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

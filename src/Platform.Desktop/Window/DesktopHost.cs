@@ -21,52 +21,87 @@ public sealed class DesktopHost : IDisposable
 
     readonly HostOptions options;
     readonly DebugLog log;
+    readonly FolderAssets files;
+    readonly ArtCache cache;
     readonly DesktopAudio audio;
-    readonly GameFont font;
-    readonly TextDrawer text;
-    readonly SpriteTextures textures;
-    readonly FrameDrawer drawer;
+    readonly Thread glyphs;
+    readonly ArtPrefetch prefetch;
+    readonly Task<string?> displayChecked;
     readonly SceneAssets sceneAssets = new();
-    readonly ScreenshotPlan shots;
     readonly InputLatch latch = new();
-    readonly bool everyEvent;
+    GameFont? rasterised;
+    string? fontProblem;
+    // Made once the window is open.
+    GameFont font = null!;
+    TextDrawer text = null!;
+    SpriteTextures textures = null!;
+    FrameDrawer drawer = null!;
+    ScreenshotPlan shots = null!;
+    bool everyEvent;
     bool buttonWasDown;
     bool windowOpen;
+    bool disposed;
 
+    /// <summary>
+    /// Starts what the first frame needs from idle cores: the glyphs, last time's first-frame art,
+    /// the code and the sound device. The window opens in <see cref="OpenWindow"/>, meanwhile.
+    /// The sound goes last: it loads native libraries, and a thread started meanwhile would wait
+    /// for the loader.
+    /// </summary>
     DesktopHost(HostOptions options, DebugLog log)
     {
+        StartupTrace.Mark("host opening");
         this.options = options;
         this.log = log;
-        var files = new FolderAssets(options.AssetsFolder);
-        var cache = new ArtCache(options.CacheRoot, options.ArtCacheBytes);
+        bool unixDesktop = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+        displayChecked = Task.Factory.StartNew(() => DisplayProbe.Problem(Environment.GetEnvironmentVariable, unixDesktop),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        files = new FolderAssets(options.AssetsFolder);
+        cache = new ArtCache(options.CacheRoot, options.ArtCacheBytes);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-
-        // While the window opens (a few hundred milliseconds of waiting on the display), idle
-        // cores draw the glyphs, read last time's first-frame art, compile the code and start
-        // the sound device. The sound goes last: it loads native libraries, and a thread started
-        // meanwhile would wait for the loader.
         var fontPath = Path.Combine(files.Root, "fonts", "Comfortaa-Bold.ttf");
-        GameFont? rasterised = null;
-        string? fontProblem = null;
-        var glyphs = Background.Start("glyphs", () => rasterised = GameFont.Rasterise(fontPath, out fontProblem));
-        var prefetch = new ArtPrefetch(files, cache);
+        glyphs = Background.Start("glyphs", () => rasterised = GameFont.Rasterise(fontPath, out fontProblem));
+        prefetch = new ArtPrefetch(files, cache);
         CodeWarmup.Start();
         audio = new DesktopAudio(files, log);
+        Device = new DesktopDevice(log);
+    }
 
+    /// <summary>Opens the window and the audio device. Throws <see cref="DisplayUnavailableException"/> without a display.</summary>
+    public static DesktopHost Open(HostOptions options, DebugLog log)
+    {
+        var host = Prepare(options, log);
+        try
+        {
+            host.OpenWindow();
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        return host;
+    }
+
+    /// <summary>
+    /// The host with its sound and device services ready and its window not open yet: the game can
+    /// be built on another thread while <see cref="OpenWindow"/> waits for the display.
+    /// </summary>
+    public static DesktopHost Prepare(HostOptions options, DebugLog log) => new(options, log);
+
+    /// <summary>Opens the window (a good part of start-up: most of it is the display's and the GL driver's own work). Throws <see cref="DisplayUnavailableException"/> without a display.</summary>
+    public void OpenWindow()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (windowOpen) return;
+        if (displayChecked.Result is { } problem) throw new DisplayUnavailableException(problem);
         // No MSAA: the art is rasterised at the size it shows, edges smoothed already, and 4x
         // multisampling cost several cores under a software renderer for no visible change.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         StartupTrace.Mark("window opening");
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         StartupTrace.Mark("window open");
-        if (!Raylib.IsWindowReady())
-        {
-            glyphs.Join();
-            rasterised?.Discard();
-            prefetch.Dispose();
-            audio.Dispose();
-            throw new DisplayUnavailableException();
-        }
+        if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException();
         windowOpen = true;
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -79,21 +114,15 @@ public sealed class DesktopHost : IDisposable
         glyphs.Join();
         if (fontProblem != null) log.Write(fontProblem);
         font = GameFont.Upload(rasterised);
+        rasterised = null;
         text = new TextDrawer(font);
         drawer = new FrameDrawer(textures, text);
         shots = ScreenshotPlan.From(options, Environment.GetEnvironmentVariable);
-        Device = new DesktopDevice(log);
         StartupTrace.Mark("host ready");
     }
 
-    /// <summary>Opens the window and the audio device. Throws <see cref="DisplayUnavailableException"/> without a display.</summary>
-    public static DesktopHost Open(HostOptions options, DebugLog log)
-    {
-        StartupTrace.Mark("host opening");
-        bool unixDesktop = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
-        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable, unixDesktop) is { } problem) throw new DisplayUnavailableException(problem);
-        return new DesktopHost(options, log);
-    }
+    /// <summary>The cache's cap, where it is known only once the window is opening (a setting).</summary>
+    public void LimitArtCache(long bytes) => cache.CapBytes = bytes;
 
     /// <summary>Raylib's sound, or silence where there is no device (said once in the log).</summary>
     public IAudioOutput Audio => audio;
@@ -110,7 +139,8 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public void Run(GameEngine engine)
     {
-        if (!windowOpen) throw new ObjectDisposedException(nameof(DesktopHost));
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!windowOpen) throw new InvalidOperationException("The window is not open yet.");
         if (engine.Scenes.ActiveIndex < 0 && !engine.Scenes.LoadPending) engine.Launch();
         bool exitAfterFirstFrame = Environment.GetEnvironmentVariable(ExitAfterFirstFrameVariable) == "1";
         var focus = new FocusTracker();
@@ -297,12 +327,22 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        if (!windowOpen) return;
-        windowOpen = false;
-        drawer.Dispose();
-        textures.Dispose();
-        font.Dispose();
+        if (disposed) return;
+        disposed = true;
+        if (windowOpen)
+        {
+            windowOpen = false;
+            drawer.Dispose();
+            textures.Dispose();
+            font.Dispose();
+        }
+        else
+        {
+            glyphs.Join();
+            rasterised?.Discard();
+            prefetch.Dispose();
+        }
         audio.Dispose();
-        Raylib.CloseWindow();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

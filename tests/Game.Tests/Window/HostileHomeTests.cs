@@ -40,6 +40,23 @@ public sealed class HostileHomeTests : IDisposable
         Assert.StartsWith($"settings error in {file}, line {line}{rest}", message);
     }
 
+    [Fact]
+    public void SettingsErrorsStopTheGameWhenTheWindowCouldOpen()
+    {
+        using var screen = VirtualScreen.Start(out var reason);
+        if (screen == null) Assert.Skip(reason);
+        var file = Path.Combine(Config, "settings.json");
+        File.WriteAllText(file, "{\n  \"frameRate\": \"fast\"\n}");
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = screen.Display, ["TAMZO_EXIT_AFTER_FIRST_FRAME"] = "1" };
+
+        var run = GameRun.Start(home.FullName, environment, TimeSpan.FromSeconds(30));
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var message = Assert.Single(run.Errors);
+        Assert.StartsWith($"settings error in {file}, line 2, key \"frameRate\": expected a number", message);
+        Assert.DoesNotContain(run.Output, l => l.StartsWith("first frame:", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string> BadStores => ["not UTF-8 under a matching checksum", "FIFO", "folder"];
 
     [Theory]

@@ -7,6 +7,20 @@ public sealed partial class GameEngine
     IEngineService[] stepped = [];
     GameObject? modal;
 
+    // Until the first step, the thread that made the engine (a game may be put together off the
+    // main thread while its window opens); from then on, the one that steps it.
+    int mainThreadId = Environment.CurrentManagedThreadId;
+    bool steppedOnce;
+
+    /// <summary>Whether this is the game loop's thread, where the platform's services must be called.</summary>
+    public bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
+
+    void BindMainThread()
+    {
+        mainThreadId = Environment.CurrentManagedThreadId;
+        steppedOnce = true;
+    }
+
     /// <summary>Work from other threads, run on the main thread once a frame.</summary>
     public MainThreadQueue MainThread { get; } = new();
 

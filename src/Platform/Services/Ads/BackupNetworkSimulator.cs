@@ -17,7 +17,6 @@ public sealed partial class BackupNetworkSimulator : IBackupAdNetwork, IEngineSe
     readonly Random random;
     readonly AdClock clock = new();
     readonly List<AdRequestRecord> requests = new();
-    int mainThread = -1;
     AdRequestConfiguration configuration;
 
     public BackupNetworkSimulator(AdScreen screen, AdSimulatorOptions options)
@@ -31,11 +30,7 @@ public sealed partial class BackupNetworkSimulator : IBackupAdNetwork, IEngineSe
     /// <summary>The network's own thread, where its notifications run.</summary>
     public WorkerDelivery Delivery { get; } = new();
 
-    public void Attach(GameEngine engine)
-    {
-        clock.Attach(engine);
-        mainThread = Environment.CurrentManagedThreadId;
-    }
+    public void Attach(GameEngine engine) => clock.Attach(engine);
 
     public void Step() => clock.Step();
 
@@ -88,7 +83,7 @@ public sealed partial class BackupNetworkSimulator : IBackupAdNetwork, IEngineSe
 
     void OnMainThread()
     {
-        if (Environment.CurrentManagedThreadId != mainThread)
+        if (!clock.Engine.IsMainThread)
             throw new InvalidOperationException("The backup ad network can only be used from the main thread.");
     }
 
