@@ -28,14 +28,13 @@ sealed class GameStart : IDisposable
     public GameEngine Engine { get; }
 
     /// <summary>Throws <see cref="SettingsException"/> for settings that cannot be used; the store is closed again then.</summary>
-    public static GameStart Build(Task<GameSettings> settingsRead, Task<FilePreferenceStore> prefsOpened, AppFolders folders,
-        string assets, DesktopHost host, DebugLog log)
+    public static GameStart Build(AppFolders folders, string assets, DesktopHost host, DebugLog log)
     {
-        var prefs = prefsOpened.GetAwaiter().GetResult();
+        var settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), folders.UserSettingsFile);
+        var prefs = FilePreferenceStore.Open(folders.PreferencesFile, log.Write);
         EventsFile? events = null;
         try
         {
-            var settings = settingsRead.GetAwaiter().GetResult();
             var analytics = settings.Analytics;
             events = new EventsFile(folders.EventsFile, log.Write, dependencies: analytics.DependencyStatus);
             var remote = new LocalGameAnalytics(Path.Combine(folders.Config, analytics.RemoteConfigFile), analytics.RemoteConfigReadySeconds);

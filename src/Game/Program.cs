@@ -7,8 +7,8 @@ using TamzoPizza.Platform.Storage;
 namespace TamzoPizza.Game;
 
 /// <summary>
-/// Start-up: folders and log; then the window opens on the main thread while the settings, the
-/// preference store and the first scene are read on other cores; then the game loop.
+/// Start-up: folders and log; then the window opens on the main thread while another reads the
+/// settings and the preference store and launches the first scene; then the game loop.
 /// </summary>
 public static class Program
 {
@@ -23,13 +23,12 @@ public static class Program
         using var logFile = new FileLogSink(folders.LogFile, Console.Error.WriteLine);
         log.AddSink(logFile.Write);
 
-        // A first launch is one that finds no preference store yet.
-        Analytics.isNewUser = !File.Exists(folders.PreferencesFile);
-        var settingsRead = OnItsOwn(() => SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), folders.UserSettingsFile));
-        var prefsOpened = OnItsOwn(() => FilePreferenceStore.Open(folders.PreferencesFile, log.Write));
+        // The window is what start-up waits for longest: what it needs starts first.
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets, CacheFolder: folders.Cache), log);
-        var started = OnItsOwn(() => GameStart.Build(settingsRead, prefsOpened, folders, assets, host, log));
+        // A first launch is one that finds no preference store yet.
+        Analytics.isNewUser = !File.Exists(folders.PreferencesFile);
+        var started = Background.Run("game start", () => GameStart.Build(folders, assets, host, log));
         try
         {
             host.OpenWindow();
@@ -64,9 +63,6 @@ public static class Program
         }
         return 0;
     }
-
-    // A thread of its own rather than the thread pool, whose own start would cost more than the work.
-    static Task<T> OnItsOwn<T>(Func<T> work) => Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Closes a game that will not run; says what was wrong with the settings, if anything.</summary>
     static string? Abandon(Task<GameStart> started)

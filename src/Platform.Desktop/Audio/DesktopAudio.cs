@@ -22,8 +22,7 @@ sealed class DesktopAudio : IAudioOutput, IDisposable
     {
         this.files = files;
         this.log = log;
-        starter = new Thread(Start) { IsBackground = true, Name = "audio device" };
-        starter.Start();
+        starter = Background.Start("audio device", Start, Share.Behind);
     }
 
     void Start()

@@ -2,35 +2,60 @@ using System.Runtime.InteropServices;
 
 namespace TamzoPizza.Platform.Desktop;
 
-static partial class Background
+/// <summary>How much a background thread may take from the main thread.</summary>
+public enum Share
 {
-    // The nice value of work that only fills idle time: on a two-core machine the first frame's
-    // own threads go first.
-    const int LowPriority = 10;
+    /// <summary>The same as the main thread: it waits for this next.</summary>
+    Equal,
+    /// <summary>Behind the main thread: wanted by the first frame, which has other work first.</summary>
+    Behind,
+    /// <summary>Only what the others leave: nothing waits for it.</summary>
+    Idle,
+}
 
+public static partial class Background
+{
     /// <summary>
     /// A plain background thread: the start-up work starts this way rather than on the thread
-    /// pool, whose own start would cost the main thread more than the work it hands off. Work
-    /// that nothing waits for runs <paramref name="low"/>: it takes only what the others leave.
+    /// pool, whose own start would cost the main thread more than the work it hands off. On a
+    /// machine with few cores the shares decide what runs first.
     /// </summary>
-    public static Thread Start(string name, Action work, bool low = false)
+    internal static Thread Start(string name, Action work, Share share = Share.Equal)
     {
         var thread = new Thread(() =>
         {
-            if (low) Lower();
+            Lower(share);
             work();
         }) { IsBackground = true, Name = name };
         thread.Start();
         return thread;
     }
 
-    // .NET's thread priorities do nothing on Linux; the thread's own nice value does.
-    static void Lower()
+    /// <summary>Work whose result is wanted later, on a thread of its own.</summary>
+    public static Task<T> Run<T>(string name, Func<T> work, Share share = Share.Behind)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Start(name, () =>
+        {
+            try
+            {
+                done.SetResult(work());
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        }, share);
+        return done.Task;
+    }
+
+    // .NET's thread priorities do nothing on Linux; the thread's own nice value does.
+    static void Lower(Share share)
+    {
+        if (share == Share.Equal || !OperatingSystem.IsLinux()) return;
         try
         {
-            _ = setpriority(0, gettid(), LowPriority);
+            _ = setpriority(0, gettid(), share == Share.Behind ? 5 : 10);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

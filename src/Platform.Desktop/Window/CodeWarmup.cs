@@ -22,7 +22,7 @@ static class CodeWarmup
     /// game. One thread: more of them slowed the window's own start by more than they saved. Low
     /// priority: on two cores the main thread compiles what it needs itself before it waits for this.
     /// </summary>
-    public static void Start() => Background.Start("code warm-up", low: true, work: () =>
+    public static void Start() => Background.Start("code warm-up", share: Share.Idle, work: () =>
     {
         // The console (the log prints there) and the local time zone cost the main thread
         // several milliseconds on their first use; they are ready for it here.

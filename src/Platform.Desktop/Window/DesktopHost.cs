@@ -54,13 +54,13 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         this.log = log;
         bool unixDesktop = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
-        displayChecked = Task.Factory.StartNew(() => DisplayProbe.Problem(Environment.GetEnvironmentVariable, unixDesktop),
-            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        // Checked on its own thread: most of it is loading the X library, which the window needs next anyway.
+        displayChecked = Background.Run("display probe", () => DisplayProbe.Problem(Environment.GetEnvironmentVariable, unixDesktop), Share.Equal);
         files = new FolderAssets(options.AssetsFolder);
         cache = new ArtCache(options.CacheRoot, options.ArtCacheBytes);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var fontPath = Path.Combine(files.Root, "fonts", "Comfortaa-Bold.ttf");
-        glyphs = Background.Start("glyphs", () => rasterised = GameFont.Rasterise(fontPath, out fontProblem));
+        glyphs = Background.Start("glyphs", () => rasterised = GameFont.Rasterise(fontPath, out fontProblem), Share.Behind);
         prefetch = new ArtPrefetch(files, cache);
         CodeWarmup.Start();
         audio = new DesktopAudio(files, log);

@@ -1,5 +1,5 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Text.RegularExpressions;
 
 namespace TamzoPizza.Platform.Desktop;
 
@@ -26,7 +26,7 @@ static partial class DisplayProbe
                 ? $"No display: DISPLAY is not set, so there is no X server to open the window on; {Advice}."
                 : $"No X display: WAYLAND_DISPLAY={Shown(wayland)} is set but DISPLAY is not, and the game draws through X only; start Xwayland and set DISPLAY to it, or run under xvfb-run -a.";
         }
-        if (!DisplayName().IsMatch(display))
+        if (!IsDisplayName(display))
             return $"No display: DISPLAY={Shown(display)} is not an X display name (expected one like :0 or host:0.0); {Advice}.";
         return Connect(display);
     }
@@ -34,9 +34,43 @@ static partial class DisplayProbe
     // The line must stay one line whatever the variable holds.
     static string Shown(string value) => string.Concat(value.Select(c => char.IsControl(c) ? '?' : c));
 
-    // [protocol/][host]:number[.screen], as Xlib reads it; the host may be a socket path on macOS.
-    [GeneratedRegex(@"\A([^:\p{C}]*|\[[0-9A-Fa-f:.]+\]|[^\p{C}]*/):\d{1,5}(\.\d{1,5})?\z")]
-    private static partial Regex DisplayName();
+    /// <summary>
+    /// [protocol/][host]:number[.screen], as Xlib reads it: a host with no colon, a bracketed IPv6
+    /// address, or anything up to a slash (a socket path on macOS); nothing invisible anywhere.
+    /// Read by hand: the regular-expression engine would cost the start-up several milliseconds.
+    /// </summary>
+    internal static bool IsDisplayName(string name)
+    {
+        int colon = name.LastIndexOf(':');
+        if (colon < 0) return false;
+        var number = name.AsSpan(colon + 1);
+        int dot = number.IndexOf('.');
+        if (dot >= 0 ? !Digits(number[..dot]) || !Digits(number[(dot + 1)..]) : !Digits(number)) return false;
+        var host = name.AsSpan(0, colon);
+        if (IsBracketedAddress(host)) return true;
+        foreach (var c in host)
+            if (Invisible(c)) return false;
+        return host.IndexOf(':') < 0 || host.EndsWith("/");
+    }
+
+    static bool IsBracketedAddress(ReadOnlySpan<char> host)
+    {
+        if (host.Length < 3 || host[0] != '[' || host[^1] != ']') return false;
+        foreach (var c in host[1..^1])
+            if (!(char.IsAsciiHexDigit(c) || c is ':' or '.')) return false;
+        return true;
+    }
+
+    static bool Digits(ReadOnlySpan<char> text)
+    {
+        if (text.Length is < 1 or > 5) return false;
+        foreach (var c in text)
+            if (!char.IsDigit(c)) return false;
+        return true;
+    }
+
+    static bool Invisible(char c) => char.GetUnicodeCategory(c) is UnicodeCategory.Control or UnicodeCategory.Format
+        or UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned;
 
     static string? Connect(string display)
     {

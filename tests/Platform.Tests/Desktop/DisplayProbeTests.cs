@@ -27,6 +27,28 @@ public sealed class DisplayProbeTests
         Assert.DoesNotContain('\n', problem);
     }
 
+    [Theory]
+    [InlineData(":0", true)]
+    [InlineData(":77.1", true)]
+    [InlineData("localhost:10.0", true)]
+    [InlineData("[::1]:0", true)]
+    [InlineData("tcp/host:2", true)]
+    [InlineData("/tmp/launch-abc/org.xquartz:0", true)]
+    [InlineData("unix/a:b/:3", true)]
+    [InlineData(":99999", true)]
+    [InlineData("0", false)]
+    [InlineData(":", false)]
+    [InlineData(":123456", false)]
+    [InlineData(":0.", false)]
+    [InlineData(":0.1.2", false)]
+    [InlineData("a:b:0", false)]
+    [InlineData("[::g]:0", false)]
+    [InlineData("ho\u200bst:0", false)]
+    [InlineData("host\t:0", false)]
+    [InlineData(":0 ", false)]
+    public void DisplayNamesAreReadAsXlibReadsThem(string name, bool accepted)
+        => Assert.Equal(accepted, DisplayProbe.IsDisplayName(name));
+
     [Fact]
     public void AwayFromLinuxTheDesktopAlwaysHasADisplay()
         => Assert.Null(DisplayProbe.Problem(_ => null, unixDesktop: false));
