@@ -1,4 +1,8 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
+using Svg;
+using Svg.Model;
+using Svg.Model.Services;
 using Svg.Skia;
 
 namespace TamzoPizza.Platform.Desktop;
@@ -36,11 +40,37 @@ static class SvgRasterizer
         }
     }
 
-    public static unsafe RasterImage Render(byte[] svgBytes, int width, int height, string name, bool mipmaps = true)
+    public static RasterImage Render(byte[] svgBytes, int width, int height, string name, bool mipmaps = true)
     {
-        using var svg = new SKSvg();
+        RasterImage image;
+        using (var picture = Picture(svgBytes, name)) image = Draw(picture, width, height, name, mipmaps);
+        ReturnFreedNativeMemory();
+        return image;
+    }
+
+    /// <summary>
+    /// The document read as a still picture that stands on its own, which all our art is: no
+    /// scripts, animation or interaction to set up, and nothing outside the file is read (an
+    /// image or <c>use</c> that points elsewhere draws as missing).
+    /// </summary>
+    static SKPicture Picture(byte[] svgBytes, string name)
+    {
         using var source = new MemoryStream(svgBytes, writable: false);
-        var picture = svg.Load(source) ?? throw new InvalidDataException($"{name}: not a drawable SVG.");
+        var still = new SvgDocumentLoadOptions
+        {
+            ProcessingMode = SvgProcessingMode.SecureStatic,
+            ExternalResources = SvgExternalResourcePolicy.Disabled,
+        };
+        var document = SvgService.Open(source, new SvgParameters(null, null, null, still))
+            ?? throw new InvalidDataException($"{name}: not a drawable SVG.");
+        var model = new SkiaModel(new SKSvgSettings());
+        return SKSvg.ToPicture(document, model, new SkiaSvgAssetLoader(model))
+            ?? throw new InvalidDataException($"{name}: not a drawable SVG.");
+    }
+
+    /// <summary>Draws the picture scaled to fill width x height.</summary>
+    internal static unsafe RasterImage Draw(SKPicture picture, int width, int height, string name, bool mipmaps)
+    {
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException($"{name}: the SVG has no size.");
 
@@ -69,4 +99,25 @@ static class SvgRasterizer
             throw;
         }
     }
+
+    // Skia frees its working memory into the C heap, which keeps it: hand it back to the system,
+    // since the first frame's upload comes right after and the peak should not carry both.
+    static bool canTrim = OperatingSystem.IsLinux();
+
+    static void ReturnFreedNativeMemory()
+    {
+        if (!canTrim) return;
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc (musl has no malloc_trim): the memory is simply reused later.
+            canTrim = false;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int MallocTrim(nuint pad);
 }
