@@ -44,7 +44,7 @@ static class SvgRasterizer
     {
         RasterImage image;
         using (var picture = Picture(svgBytes, name)) image = Draw(picture, width, height, name, mipmaps);
-        ReturnFreedNativeMemory();
+        GiveBackWorkingMemory();
         return image;
     }
 
@@ -100,12 +100,15 @@ static class SvgRasterizer
         }
     }
 
-    // Skia frees its working memory into the C heap, which keeps it: hand it back to the system,
-    // since the first frame's upload comes right after and the peak should not carry both.
     static bool canTrim = OperatingSystem.IsLinux();
 
-    static void ReturnFreedNativeMemory()
+    // Once drawn, the document is all garbage and Skia's working memory is freed into the C heap,
+    // which keeps it; a cold start uploads its pictures right after drawing them, and that makes
+    // its peak. So both go back to the system now: the live managed heap is small by then, a full
+    // collection costs about a millisecond.
+    static void GiveBackWorkingMemory()
     {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (!canTrim) return;
         try
         {
@@ -113,7 +116,7 @@ static class SvgRasterizer
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            // Not glibc (musl has no malloc_trim): the memory is simply reused later.
+            // Not glibc (musl has no malloc_trim): the freed memory is simply reused later.
             canTrim = false;
         }
     }
