@@ -40,6 +40,7 @@ public sealed partial class EventsFile : IEventAnalytics, IDisposable
         this.clock = clock ?? (() => DateTimeOffset.UtcNow);
         this.dependencies = dependencies;
         this.rotateBytes = rotateBytes;
+        PrepareWriter();
     }
 
     public string Path => path;
@@ -75,6 +76,21 @@ public sealed partial class EventsFile : IEventAnalytics, IDisposable
             json.WriteString("value", value);
             EndLine(json);
         }
+    }
+
+    // The JSON writer's first line costs its set-up (its escaping tables: milliseconds). Paid where
+    // the file is made, off the game loop at start-up, rather than by the first frame's event.
+    void PrepareWriter()
+    {
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", DateTime.UnixEpoch);
+            json.WriteString("event", "");
+            json.WriteNumber("n", 0.5);
+            json.WriteEndObject();
+        }
+        buffer.ResetWrittenCount();
     }
 
     // A line is an object that starts with its time; it is written out only once it is whole.
