@@ -26,7 +26,7 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopAudio audio;
     readonly Thread glyphs;
     readonly ArtPrefetch prefetch;
-    readonly Task<string?> displayChecked;
+    readonly Task<(string? Problem, IDisposable? Connection)> displayChecked;
     readonly SceneAssets sceneAssets = new();
     readonly InputLatch latch = new();
     GameFont? rasterised;
@@ -55,7 +55,11 @@ public sealed class DesktopHost : IDisposable
         this.log = log;
         bool unixDesktop = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
         // Checked on its own thread: most of it is loading the X library, which the window needs next anyway.
-        displayChecked = Background.Run("display probe", () => DisplayProbe.Problem(Environment.GetEnvironmentVariable, unixDesktop), Share.Equal);
+        displayChecked = Background.Run("display probe", () =>
+        {
+            var problem = DisplayProbe.Check(Environment.GetEnvironmentVariable, unixDesktop, out var connection);
+            return (problem, connection);
+        }, Share.Equal);
         files = new FolderAssets(options.AssetsFolder);
         cache = new ArtCache(options.CacheRoot, options.ArtCacheBytes);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -94,13 +98,17 @@ public sealed class DesktopHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (windowOpen) return;
-        if (displayChecked.Result is { } problem) throw new DisplayUnavailableException(problem);
-        // No MSAA: the art is rasterised at the size it shows, edges smoothed already, and 4x
-        // multisampling cost several cores under a software renderer for no visible change.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        StartupTrace.Mark("window opening");
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        StartupTrace.Mark("window open");
+        var (problem, probeConnection) = displayChecked.Result;
+        using (probeConnection)
+        {
+            if (problem != null) throw new DisplayUnavailableException(problem);
+            // No MSAA: the art is rasterised at the size it shows, edges smoothed already, and 4x
+            // multisampling cost several cores under a software renderer for no visible change.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            StartupTrace.Mark("window opening");
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            StartupTrace.Mark("window open");
+        }
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException();
         windowOpen = true;
         // Escape is the game's back key, not a way out of the window.

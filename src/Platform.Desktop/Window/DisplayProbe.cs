@@ -17,6 +17,19 @@ static partial class DisplayProbe
     /// <summary>Null when a window can be opened; else one line: which variable, what was tried, what to do.</summary>
     public static string? Problem(Func<string, string?> variable, bool unixDesktop)
     {
+        var problem = Check(variable, unixDesktop, out var connection);
+        connection?.Dispose();
+        return problem;
+    }
+
+    /// <summary>
+    /// As <see cref="Problem"/>, keeping the probe's connection open until the caller lets it go,
+    /// once the window's own is open: an X server whose last client leaves resets itself (a bare
+    /// one, as under xvfb-run does), and the window would wait some 30 ms for that.
+    /// </summary>
+    public static string? Check(Func<string, string?> variable, bool unixDesktop, out IDisposable? connection)
+    {
+        connection = null;
         if (!unixDesktop) return null;
         var display = variable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -28,7 +41,7 @@ static partial class DisplayProbe
         }
         if (!IsDisplayName(display))
             return $"No display: DISPLAY={Shown(display)} is not an X display name (expected one like :0 or host:0.0); {Advice}.";
-        return Connect(display);
+        return Connect(display, out connection);
     }
 
     // The line must stay one line whatever the variable holds.
@@ -72,8 +85,9 @@ static partial class DisplayProbe
     static bool Invisible(char c) => char.GetUnicodeCategory(c) is UnicodeCategory.Control or UnicodeCategory.Format
         or UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned;
 
-    static string? Connect(string display)
+    static string? Connect(string display, out IDisposable? held)
     {
+        held = null;
         nint connection = 0;
         Exception? failure = null;
         // On its own thread, so that a server that never answers costs the patience, not the start;
@@ -96,8 +110,20 @@ static partial class DisplayProbe
             return $"No display: DISPLAY={Shown(display)} is set, but the X library libX11.so.6 could not be loaded to open it ({failure.Message}); install libX11 (libx11-6), or run under xvfb-run -a.";
         if (connection == 0)
             return $"No display: DISPLAY={Shown(display)} names an X server that could not be opened (none runs there, or it refused the connection); {Advice}.";
-        XCloseDisplay(connection);
+        held = new Connection(connection);
         return null;
+    }
+
+    sealed class Connection(nint display) : IDisposable
+    {
+        nint display = display;
+
+        public void Dispose()
+        {
+            if (display == 0) return;
+            XCloseDisplay(display);
+            display = 0;
+        }
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
