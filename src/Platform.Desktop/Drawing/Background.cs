@@ -55,7 +55,7 @@ public static partial class Background
         if (share == Share.Equal || !OperatingSystem.IsLinux()) return;
         try
         {
-            _ = setpriority(0, gettid(), share == Share.Behind ? 5 : 10);
+            _ = setpriority(0, gettid(), share == Share.Behind ? 10 : 19);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
