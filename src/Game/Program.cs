@@ -28,7 +28,8 @@ public static class Program
         using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets, CacheFolder: folders.Cache), log);
         // A first launch is one that finds no preference store yet.
         Analytics.isNewUser = !File.Exists(folders.PreferencesFile);
-        var started = Background.Run("game start", () => GameStart.Build(folders, assets, host, log));
+        GameStart? game = null;
+        var started = Background.Run("game start", () => game = GameStart.Build(folders, assets, host, log));
         try
         {
             host.OpenWindow();
@@ -36,40 +37,31 @@ public static class Program
         catch (DisplayUnavailableException e)
         {
             // A bad settings file is the player's to fix, and is said before anything about the display.
-            if (Abandon(started) is { } problem)
-            {
-                Console.Error.WriteLine(problem);
-                return SettingsError;
-            }
-            Console.Error.WriteLine(e.Message);
-            return NoDisplay;
+            var problem = SettingsProblem(started);
+            game?.Dispose();
+            Console.Error.WriteLine(problem ?? e.Message);
+            return problem != null ? SettingsError : NoDisplay;
         }
-
-        GameStart game;
-        try
+        if (SettingsProblem(started) is { } bad)
         {
-            game = started.GetAwaiter().GetResult();
-        }
-        catch (SettingsException e)
-        {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(bad);
             return SettingsError;
         }
-        using (game)
+        using (var ready = game!)
         {
-            host.LimitArtCache((long)game.Settings.ArtCacheMegabytes << 20);
-            host.CapFrameRate(game.Settings.FrameRate);
-            host.Run(game.Engine);
+            host.LimitArtCache((long)ready.Settings.ArtCacheMegabytes << 20);
+            host.CapFrameRate(ready.Settings.FrameRate);
+            host.Run(ready.Engine);
         }
         return 0;
     }
 
-    /// <summary>Closes a game that will not run; says what was wrong with the settings, if anything.</summary>
-    static string? Abandon(Task<GameStart> started)
+    /// <summary>Waits for the game's start; says what was wrong with the settings, if anything.</summary>
+    static string? SettingsProblem(Task started)
     {
         try
         {
-            started.GetAwaiter().GetResult().Dispose();
+            started.GetAwaiter().GetResult();
             return null;
         }
         catch (SettingsException e)

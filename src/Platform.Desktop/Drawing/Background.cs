@@ -31,15 +31,20 @@ public static partial class Background
         return thread;
     }
 
-    /// <summary>Work whose result is wanted later, on a thread of its own.</summary>
-    public static Task<T> Run<T>(string name, Func<T> work, Share share = Share.Behind)
+    /// <summary>
+    /// Work whose end is waited for later, on a thread of its own; its exception, if any, comes out
+    /// of the wait. Not generic: a generic one would be compiled on the spot, and the first
+    /// compilation (the JIT's own start) would hold up the caller, the main thread, for milliseconds.
+    /// </summary>
+    public static Task Run(string name, Action work, Share share = Share.Behind)
     {
-        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         Start(name, () =>
         {
             try
             {
-                done.SetResult(work());
+                work();
+                done.SetResult();
             }
             catch (Exception e)
             {

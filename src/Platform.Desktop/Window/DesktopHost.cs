@@ -26,7 +26,9 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopAudio audio;
     readonly Thread glyphs;
     readonly ArtPrefetch prefetch;
-    readonly Task<(string? Problem, IDisposable? Connection)> displayChecked;
+    readonly Thread displayProbe;
+    string? displayProblem;
+    IDisposable? probeConnection;
     readonly SceneAssets sceneAssets = new();
     readonly InputLatch latch = new();
     GameFont? rasterised;
@@ -55,11 +57,8 @@ public sealed class DesktopHost : IDisposable
         this.log = log;
         bool unixDesktop = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
         // Checked on its own thread: most of it is loading the X library, which the window needs next anyway.
-        displayChecked = Background.Run("display probe", () =>
-        {
-            var problem = DisplayProbe.Check(Environment.GetEnvironmentVariable, unixDesktop, out var connection);
-            return (problem, connection);
-        }, Share.Equal);
+        displayProbe = Background.Start("display probe",
+            () => displayProblem = DisplayProbe.Check(Environment.GetEnvironmentVariable, unixDesktop, out probeConnection));
         files = new FolderAssets(options.AssetsFolder);
         cache = new ArtCache(options.CacheRoot, options.ArtCacheBytes);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -98,10 +97,10 @@ public sealed class DesktopHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (windowOpen) return;
-        var (problem, probeConnection) = displayChecked.Result;
+        displayProbe.Join();
         using (probeConnection)
         {
-            if (problem != null) throw new DisplayUnavailableException(problem);
+            if (displayProblem is { } problem) throw new DisplayUnavailableException(problem);
             // No MSAA: the art is rasterised at the size it shows, edges smoothed already, and 4x
             // multisampling cost several cores under a software renderer for no visible change.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -346,6 +345,8 @@ public sealed class DesktopHost : IDisposable
         }
         else
         {
+            displayProbe.Join();
+            probeConnection?.Dispose();
             glyphs.Join();
             rasterised?.Discard();
             prefetch.Dispose();
