@@ -33,8 +33,8 @@ public static partial class Background
 
     /// <summary>
     /// Work whose end is waited for later, on a thread of its own; its exception, if any, comes out
-    /// of the wait. Not generic: a generic one would be compiled on the spot, and the first
-    /// compilation (the JIT's own start) would hold up the caller, the main thread, for milliseconds.
+    /// of the wait. Not generic: an instance of a generic method made for another assembly's types
+    /// is compiled at run time, on the caller's thread, which here is the main one.
     /// </summary>
     public static Task Run(string name, Action work, Share share = Share.Behind)
     {
