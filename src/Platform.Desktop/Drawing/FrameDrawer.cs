@@ -24,6 +24,7 @@ sealed unsafe class FrameDrawer : IDisposable
     readonly MaskLayer layer = new();
     readonly StillLayer still = new();
     readonly Pen pen = new();
+    readonly Damage damage = new();
 
     public FrameDrawer(SpriteTextures textures, TextDrawer text)
     {
@@ -32,28 +33,55 @@ sealed unsafe class FrameDrawer : IDisposable
     }
 
     /// <summary>
-    /// Draws the queue inside the view (its scissor rectangle, set by the caller) over the window
-    /// cleared to <paramref name="clear"/>: the still front of it from the still layer.
+    /// Hashes and boxes every item of this frame's queue without drawing it; returns where the
+    /// frame differs from the one measured before (see <see cref="Damage"/>).
     /// </summary>
-    public void Draw(ReadOnlySpan<DrawItem> queue, in WorldProjection projection, ViewLayout view, RColor clear)
+    public DamageRegion Measure(ReadOnlySpan<DrawItem> queue, in WorldProjection projection, ViewLayout view)
+    {
+        damage.Begin(queue.Length);
+        for (int i = 0; i < queue.Length; i++) damage.Record(i, DrawItem(queue[i], projection, view, draw: false), pen.Box);
+        return damage.Changed();
+    }
+
+    /// <summary>
+    /// Before the measured queue is drawn: works out what the still layer holds, and draws a new
+    /// picture of it when its front has held still long enough (all of the view: the picture serves
+    /// later frames too, whatever part this one redraws). <paramref name="clear"/> is the colour
+    /// the window is cleared to.
+    /// </summary>
+    public void Prepare(ReadOnlySpan<DrawItem> queue, in WorldProjection projection, ViewLayout view, RColor clear)
     {
         still.BeginFrame(queue.Length, textures.Unloads);
-        for (int i = 0; i < still.Held; i++) still.Record(i, Hash(queue[i], projection, view));
+        for (int i = 0; i < queue.Length; i++) still.Record(i, damage.HashOf(i));
         if (!still.StillValid()) still.Drop();
-        int from = still.Held;
         if (still.ToMake() is var make and > 0)
         {
+            pen.ClipTo(PixelRect.Of(view));
             still.BeginMaking(make, clear);
-            for (int i = 0; i < make; i++) still.Record(i, DrawItem(queue[i], projection, view, draw: true));
+            for (int i = 0; i < make; i++) DrawItem(queue[i], projection, view, draw: true);
             StillLayer.EndMaking();
-            from = make;
         }
-        if (still.Held > 0) still.Lay();
-        for (int i = from; i < queue.Length; i++) still.Record(i, DrawItem(queue[i], projection, view, draw: true));
         still.EndFrame(queue);
     }
 
-    ulong Hash(in DrawItem item, in WorldProjection projection, ViewLayout view) => DrawItem(item, projection, view, draw: false);
+    /// <summary>Whether the prepared frame begins with the still layer, which covers all of the view.</summary>
+    public bool CoversView => still.Held > 0;
+
+    /// <summary>
+    /// Draws the prepared queue inside <paramref name="clip"/> (the view, or a part of it that
+    /// changed) over the cleared window: the still front of it from the still layer, then the items
+    /// after it that meet the clip.
+    /// </summary>
+    public void Draw(ReadOnlySpan<DrawItem> queue, in WorldProjection projection, ViewLayout view, PixelRect clip)
+    {
+        pen.ClipTo(clip);
+        if (still.Held > 0) still.Lay();
+        for (int i = still.Held; i < queue.Length; i++)
+            if (SetsState(queue[i].Kind) || damage.BoxOf(i).Meets(clip)) DrawItem(queue[i], projection, view, draw: true);
+    }
+
+    // Clips and masked layers change how the items after them draw, wherever those are.
+    static bool SetsState(DrawKind kind) => kind is DrawKind.ClipBegin or DrawKind.ClipEnd or DrawKind.LayerBegin or DrawKind.LayerEnd;
 
     /// <summary>Draws one item (or, not drawing, only hashes what it would draw); returns the hash.</summary>
     ulong DrawItem(in DrawItem item, in WorldProjection projection, ViewLayout view, bool draw)
@@ -65,9 +93,9 @@ sealed unsafe class FrameDrawer : IDisposable
             case DrawKind.Image: DrawImage((EImage)item.Source, item.Pose, projection); break;
             case DrawKind.Text: text.Draw(pen, (Text)item.Source, item.Pose, projection); break;
             case DrawKind.Particles: DrawParticles((ParticleSystem)item.Source, projection); break;
-            case DrawKind.LayerBegin: layer.Begin(); break;
-            case DrawKind.Cut: Cut((SpriteMask)item.Source, item.Pose, projection); break;
-            case DrawKind.LayerEnd: layer.End(); break;
+            case DrawKind.LayerBegin: if (draw) layer.Begin(); break;
+            case DrawKind.Cut: Cut((SpriteMask)item.Source, item.Pose, projection, draw); break;
+            case DrawKind.LayerEnd: if (draw) layer.End(); break;
             case DrawKind.ClipBegin: Clip((ScrollRect)item.Source, item.Pose, projection, view); break;
             case DrawKind.ClipEnd: pen.Scissor(view.X, view.Y, view.Width, view.Height); break;
         }
@@ -84,14 +112,14 @@ sealed unsafe class FrameDrawer : IDisposable
             r.flipX ^ (scale.X < 0), r.flipY ^ (scale.Y < 0), 1f, Colors.ToRaylib(r.color));
     }
 
-    void Cut(SpriteMask mask, in DrawPose pose, in WorldProjection projection)
+    void Cut(SpriteMask mask, in DrawPose pose, in WorldProjection projection, bool draw)
     {
         if (mask.sprite is not { } sprite) return;
         var scale = pose.Scale;
         var size = sprite.WorldSize * Vector2.Abs(scale) * projection.PixelsPerUnit;
-        MaskLayer.BeginErasing();
+        if (draw) MaskLayer.BeginErasing();
         DrawTexture(sprite, projection.ToWindow(pose.Position), size, -pose.Angle, scale.X < 0, scale.Y < 0, 1f, RColor.White);
-        MaskLayer.EndErasing();
+        if (draw) MaskLayer.EndErasing();
     }
 
     public void Dispose()

@@ -9,29 +9,53 @@ namespace TamzoPizza.Platform.Desktop;
 /// <summary>
 /// Every raylib call that puts a queue item on the frame goes through here. Each call also folds
 /// its arguments into a hash, so two equal hashes mean the item would show the same pixels; with
-/// drawing off, the calls only hash (an item already in the still layer).
+/// drawing off, the calls only hash (an item already in the still layer). Each call also grows the
+/// item's box: the window pixels it may touch, so a changed item says where the frame changed.
+/// Scissor rectangles are kept inside <see cref="Limit"/>: a frame drawn only where it changed
+/// keeps a scroll view's clipping inside that part.
 /// </summary>
 sealed unsafe class Pen
 {
     enum Call : byte { Texture = 1, Rectangle, Circle, Fan, Scissor, Blend, Text }
 
+    // Smoothed edges and filtered texels reach a little past the shapes' own lines.
+    const float EdgePixels = 2f;
+    // Glyphs may overhang their advance (and the line box) by a share of the size.
+    const float GlyphOverhang = 0.25f;
+
     Fnv1a hash = new();
+    ScreenBox box = ScreenBox.Empty;
     // Whether the calls reach raylib.
     bool drawing = true;
+
+    /// <summary>The window pixels scissor rectangles are kept inside.</summary>
+    public PixelRect Limit { get; private set; }
+
+    /// <summary>The last ended item's box.</summary>
+    public ScreenBox Box { get; private set; }
 
     /// <summary>Starts hashing one item.</summary>
     public void Begin(bool draw, int kind)
     {
         drawing = draw;
         hash = new Fnv1a();
+        box = ScreenBox.Empty;
         Fold(kind);
     }
 
-    /// <summary>The item's hash; the calls draw again from here on.</summary>
+    /// <summary>The item's hash (its box in <see cref="Box"/>); the calls draw again from here on.</summary>
     public ulong End()
     {
         drawing = true;
+        Box = box.Grow(EdgePixels);
         return hash.Value;
+    }
+
+    /// <summary>Clips what follows to <paramref name="limit"/>, which also bounds every scissor from here on.</summary>
+    public void ClipTo(PixelRect limit)
+    {
+        Limit = limit;
+        Raylib.BeginScissorMode(limit.X, limit.Y, limit.Width, limit.Height);
     }
 
     public void Texture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RColor tint)
@@ -43,6 +67,7 @@ sealed unsafe class Pen
         Fold(origin);
         Fold(rotation);
         Fold(tint);
+        box = Quad(box, new Vector2(dest.X, dest.Y), -origin, new Vector2(dest.Width, dest.Height), rotation);
         if (drawing) Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
     }
 
@@ -53,6 +78,7 @@ sealed unsafe class Pen
         Fold(origin);
         Fold(rotation);
         Fold(colour);
+        box = Quad(box, new Vector2(rectangle.X, rectangle.Y), -origin, new Vector2(rectangle.Width, rectangle.Height), rotation);
         if (drawing) Raylib.DrawRectanglePro(rectangle, origin, rotation, colour);
     }
 
@@ -62,6 +88,7 @@ sealed unsafe class Pen
         Fold(centre);
         Fold(radius);
         Fold(colour);
+        box = box.With(centre - new Vector2(radius)).With(centre + new Vector2(radius));
         if (drawing) Raylib.DrawCircleV(centre, radius, colour);
     }
 
@@ -70,6 +97,7 @@ sealed unsafe class Pen
         Fold(Call.Fan);
         hash.Append(new ReadOnlySpan<byte>(points, count * sizeof(Vector2)));
         Fold(colour);
+        for (int i = 0; i < count; i++) box = box.With(points[i]);
         if (drawing) Raylib.DrawTriangleFan(points, count, colour);
     }
 
@@ -77,7 +105,11 @@ sealed unsafe class Pen
     {
         Fold(Call.Scissor);
         Fold(new Vector4(x, y, width, height));
-        if (drawing) Raylib.BeginScissorMode(x, y, width, height);
+        // A clip that moves changes what shows inside both its old and its new rectangle.
+        box = box.With(new Vector2(x, y)).With(new Vector2(x + width, y + height));
+        if (!drawing) return;
+        var clip = new PixelRect(x, y, width, height).Intersect(Limit);
+        Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
     }
 
     public void Blend(BlendMode mode)
@@ -97,7 +129,25 @@ sealed unsafe class Pen
         Fold(origin);
         Fold(new Vector3(rotation, size, spacing));
         Fold(tint);
+        var measured = Raylib.MeasureTextEx(font, (sbyte*)utf8, size, spacing);
+        var overhang = new Vector2(size * GlyphOverhang);
+        box = Quad(box, position, -origin - overhang, measured + 2 * overhang, rotation);
         if (drawing) Raylib.DrawTextPro(font, (sbyte*)utf8, position, origin, rotation, size, spacing, tint);
+    }
+
+    /// <summary>
+    /// Grows the box by a rectangle placed as raylib's "Pro" calls place it: its corner at
+    /// <paramref name="offset"/> from <paramref name="pivot"/>, turned about the pivot (degrees).
+    /// </summary>
+    static ScreenBox Quad(ScreenBox box, Vector2 pivot, Vector2 offset, Vector2 size, float rotation)
+    {
+        float radians = rotation * MathF.PI / 180f, cos = MathF.Cos(radians), sin = MathF.Sin(radians);
+        for (int corner = 0; corner < 4; corner++)
+        {
+            var d = offset + new Vector2((corner & 1) == 0 ? 0 : size.X, corner < 2 ? 0 : size.Y);
+            box = box.With(pivot + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos));
+        }
+        return box;
     }
 
     void Fold<T>(T value) where T : unmanaged => hash.Append(new ReadOnlySpan<byte>(&value, sizeof(T)));

@@ -15,6 +15,8 @@ public sealed class DesktopHost : IDisposable
     public const string ExitAfterFirstFrameVariable = "TAMZO_EXIT_AFTER_FIRST_FRAME";
     public const string ScreenshotFolderVariable = "TAMZO_SCREENSHOTS";
     public const string ScreenshotEveryVariable = "TAMZO_SCREENSHOT_EVERY";
+    /// <summary>Seconds at most between whole frames (default 1; 0 draws every frame whole).</summary>
+    public const string WholeFrameEveryVariable = "TAMZO_WHOLE_FRAME_EVERY";
     public const int DefaultFrameRate = 60;
     const float LongestFrame = 0.1f;
     static readonly RColor Bars = new(12, 10, 16, 255);
@@ -43,6 +45,7 @@ public sealed class DesktopHost : IDisposable
     bool buttonWasDown;
     bool windowOpen;
     bool disposed;
+    int frameRate = DefaultFrameRate;
 
     /// <summary>
     /// Starts what the first frame needs from idle cores: the glyphs, last time's first-frame art,
@@ -138,7 +141,11 @@ public sealed class DesktopHost : IDisposable
     public IDeviceServices Device { get; }
 
     /// <summary>Frames a second at most, whatever the monitor's rate: a game this calm needs no 144.</summary>
-    public void CapFrameRate(int perSecond) => Raylib.SetTargetFPS(Math.Max(1, perSecond));
+    public void CapFrameRate(int perSecond)
+    {
+        frameRate = Math.Max(1, perSecond);
+        Raylib.SetTargetFPS(frameRate);
+    }
 
     /// <summary>
     /// Runs frames until the window is closed or the game quits. Launches the engine's first scene
@@ -150,6 +157,7 @@ public sealed class DesktopHost : IDisposable
         if (!windowOpen) throw new InvalidOperationException("The window is not open yet.");
         if (engine.Scenes.ActiveIndex < 0 && !engine.Scenes.LoadPending) engine.Launch();
         bool exitAfterFirstFrame = Environment.GetEnvironmentVariable(ExitAfterFirstFrameVariable) == "1";
+        var frames = FramePresenter.Open(FramePresenter.WholeEvery(Environment.GetEnvironmentVariable(WholeFrameEveryVariable)), log);
         var focus = new FocusTracker();
         var rescale = new RescaleTimer();
         int shownScene = int.MinValue;
@@ -175,7 +183,7 @@ public sealed class DesktopHost : IDisposable
             else latch.Drain(engine.Input, layout, engine.Time.fixedStepCount);
             if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             int stepScene = engine.Scenes.ActiveIndex;
-            engine.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame));
+            engine.Step(Math.Clamp(frames.Tick(), 0f, LongestFrame));
             ShowCursor(engine.Device.CursorVisible);
 
             if (engine.Scenes.ActiveIndex != shownScene)
@@ -195,9 +203,9 @@ public sealed class DesktopHost : IDisposable
                 continue;
             }
 
-            DrawFrame(engine, layout);
+            DrawFrame(engine, layout, frames);
             if (shots.Due(engine.Time.time) is { } shot) TakeScreenshot(shot);
-            Raylib.EndDrawing();
+            frames.Present(frameRate);
             if (first)
             {
                 StartupTrace.Mark("first frame shown");
@@ -242,16 +250,34 @@ public sealed class DesktopHost : IDisposable
 
     static ViewLayout Layout() => ViewLayout.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    void DrawFrame(GameEngine engine, ViewLayout layout)
+    /// <summary>Draws the frame where it changed, or all of it when the presenter asks for a whole frame.</summary>
+    void DrawFrame(GameEngine engine, ViewLayout layout, FramePresenter frames)
     {
+        var queue = engine.Drawing.BuildQueue();
+        var projection = new WorldProjection(layout, engine.Camera);
+        var changed = drawer.Measure(queue, projection, layout);
+        frames.Plan(changed, layout, new WindowState(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), engine.Device.Paused,
+            Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), textures.Unloads));
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Bars);
+        if (frames.Areas == 0) return;
         // 2D only: triangle winding does not matter, and the premultiplied blend serves everything.
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.BeginScissorMode(layout.X, layout.Y, layout.Width, layout.Height);
-        drawer.Draw(engine.Drawing.BuildQueue(), new WorldProjection(layout, engine.Camera), layout, Bars);
-        if (engine.Device.Paused) PauseOverlay.Draw(layout);
+        drawer.Prepare(queue, projection, layout, Bars);
+        for (int i = 0; i < frames.Areas; i++)
+        {
+            var area = frames.Area(i);
+            Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+            // Inside the view the still layer, laid unblended, covers whatever was there.
+            if (frames.Whole || !drawer.CoversView) Raylib.ClearBackground(Bars);
+            var clip = frames.Whole ? PixelRect.Of(layout) : area;
+            drawer.Draw(queue, projection, layout, clip);
+            if (engine.Device.Paused)
+            {
+                Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+                PauseOverlay.Draw(layout);
+            }
+        }
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
     }

@@ -300,6 +300,9 @@ sealed class WindowSurface : IPlaySurface
     }
 
     public void FocusBack() => Xdo.Run("windowfocus", "--sync", window);
+
+    /// <summary>The window's size changed from outside, as a window manager would.</summary>
+    public void Resize(int width, int height) => Xdo.Run("windowsize", "--sync", window, width.ToString(), height.ToString());
 }
 
 static class Xdo

@@ -1,0 +1,109 @@
+using Raylib_cs;
+using TamzoPizza.Platform.Engine;
+
+namespace TamzoPizza.Platform.Desktop;
+
+/// <summary>What the window was like for a frame; any change brings whole frames.</summary>
+readonly record struct WindowState(int Width, int Height, bool Paused, bool Focused, bool Minimised, int TextureUnloads);
+
+/// <summary>
+/// Shows the frames and keeps their pace. Where the back buffer can be shown a rectangle at a
+/// time (<see cref="SubBufferCopy"/>) it is never swapped, so it always holds the last frame, and a
+/// frame draws and shows only the part that changed: on the idle menu a few small moving pictures
+/// instead of the whole window, which a software renderer pays for pixel by pixel. Whole frames
+/// still come for the first frames, after any change of size, pause, focus or textures, and every
+/// so often, so that pixels lost on the screen (a window moved away from over ours) come back.
+/// Without the copy every frame is whole and raylib swaps and paces as usual.
+/// </summary>
+sealed class FramePresenter
+{
+    const double DefaultWholeFrameSeconds = 1;
+    // Frames drawn whole after a change: a new window size may reach the buffers a frame late.
+    const int SettleFrames = 3;
+
+    readonly SubBufferCopy? copy;
+    readonly double wholeEvery;
+    WindowState last;
+    int wholeLeft = SettleFrames;
+    double lastWhole, lastShown, lastTick;
+    readonly PixelRect[] areas = new PixelRect[DamageRegion.Most];
+
+    FramePresenter(SubBufferCopy? copy, double wholeEvery)
+    {
+        this.copy = copy;
+        this.wholeEvery = wholeEvery;
+        lastShown = lastTick = Raylib.GetTime();
+    }
+
+    /// <summary>
+    /// For the open window: <paramref name="wholeEvery"/> seconds at most between whole frames
+    /// (0: every frame whole). Says in the log when only whole frames can be drawn.
+    /// </summary>
+    public static FramePresenter Open(double wholeEvery, DebugLog log)
+    {
+        if (wholeEvery <= 0) return new FramePresenter(null, wholeEvery);
+        var copy = SubBufferCopy.Find(out var problem);
+        if (copy == null) log.Write($"frames: drawn whole ({problem})");
+        return new FramePresenter(copy, wholeEvery);
+    }
+
+    /// <summary>The seconds between whole frames a variable asks for, or the default.</summary>
+    public static double WholeEvery(string? value)
+        => double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) && s >= 0
+            ? s : DefaultWholeFrameSeconds;
+
+    /// <summary>Seconds since the last call: the frame time to step the game with.</summary>
+    public float Tick()
+    {
+        double now = Raylib.GetTime();
+        float seconds = (float)(now - lastTick);
+        lastTick = now;
+        return seconds;
+    }
+
+    /// <summary>Whether this frame is drawn whole (its one area the window).</summary>
+    public bool Whole { get; private set; }
+
+    /// <summary>How many parts of the window this frame draws and shows (none when nothing changed).</summary>
+    public int Areas { get; private set; }
+
+    public PixelRect Area(int index) => areas[index];
+
+    /// <summary>Decides what this frame draws, given where it changed (<paramref name="changed"/>).</summary>
+    public void Plan(DamageRegion changed, ViewLayout view, WindowState state)
+    {
+        double now = Raylib.GetTime();
+        if (state != last) wholeLeft = SettleFrames;
+        last = state;
+        // High-DPI buffers count other pixels than the window: those frames stay whole.
+        bool samePixels = Raylib.GetRenderWidth() == state.Width && Raylib.GetRenderHeight() == state.Height;
+        Whole = copy == null || !samePixels || wholeLeft > 0 || now - lastWhole >= wholeEvery;
+        Areas = 0;
+        if (Whole)
+        {
+            wholeLeft = Math.Max(0, wholeLeft - 1);
+            lastWhole = now;
+            var window = new PixelRect(0, 0, state.Width, state.Height);
+            if (!window.IsEmpty) areas[Areas++] = window;
+            return;
+        }
+        for (int i = 0; i < changed.Count; i++)
+            if (changed[i].Pixels(PixelRect.Of(view)) is { IsEmpty: false } area) areas[Areas++] = area;
+    }
+
+    /// <summary>Shows the planned parts of the frame, waits out the frame's share of a second and reads the window's events.</summary>
+    public void Present(int frameRate)
+    {
+        if (copy == null)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        for (int i = 0; i < Areas; i++) copy.Show(areas[i], Raylib.GetRenderHeight());
+        double wait = 1.0 / frameRate - (Raylib.GetTime() - lastShown);
+        if (wait > 0) Raylib.WaitTime(wait);
+        lastShown = Raylib.GetTime();
+        Raylib.PollInputEvents();
+    }
+}

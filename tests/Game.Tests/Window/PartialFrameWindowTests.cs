@@ -1,0 +1,131 @@
+using System.Globalization;
+using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Tests.Harness;
+using TamzoPizza.Game.Tests.Playthrough;
+using TamzoPizza.Platform.Desktop;
+using TamzoPizza.Platform.Engine;
+
+namespace TamzoPizza.Game.Tests.Window;
+
+/// <summary>
+/// Frames drawn only where they changed show the same pixels as whole frames. The game runs in a
+/// real window with its moving pictures; at each moment of the script the scene is frozen (every
+/// tween and updating component stopped), the screen is shot as the partial frames left it, then
+/// the window is resized away and back (which brings whole frames) and shot again. Whole frames
+/// come only with such changes here: the periodic one is put off for the run. Moments: the idle
+/// menu, the exit question open over it and closed again, and the shopping stage after two items
+/// were dragged into the cart's scroll list.
+/// </summary>
+public class PartialFrameWindowTests
+{
+    [Fact]
+    public void Frames_drawn_where_they_changed_match_whole_frames()
+    {
+        if (WindowPlay.Unavailable() is { } reason) Assert.Skip(reason);
+        if (!WindowPlay.OnPath("convert")) Assert.Skip("ImageMagick's convert is needed.");
+        var dir = Directory.CreateTempSubdirectory("tamzo-partial-frames-");
+        try
+        {
+            var (code, output) = WindowPlay.RunChild($"{typeof(PartialFrameWindowTests).FullName}.{nameof(Child_compares_partial_and_whole_frames)}",
+                Path.Combine(dir.FullName, "shots"), Path.Combine(dir.FullName, "tamzo"));
+            if (output.Contains("log: frames: drawn whole", StringComparison.Ordinal)) Assert.Skip("This display cannot show part of a frame: every frame is whole.");
+            Assert.True(code == 0, $"the window run ended with {code}:\n{output}");
+            foreach (var moment in Moments) Assert.Contains($"{WindowPlay.MarkPrefix}same {moment}", output);
+            Assert.Contains($"{WindowPlay.MarkPrefix}done", output);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    static readonly string[] Moments = ["menu", "exit-question", "exit-question-closed", "shop-cart"];
+
+    /// <summary>The window run itself, started by the test above in a child test program under Xvfb.</summary>
+    [Fact]
+    public void Child_compares_partial_and_whole_frames()
+    {
+        var shots = Environment.GetEnvironmentVariable(WindowPlay.Variable);
+        if (string.IsNullOrEmpty(shots)) Assert.Skip("Runs only as the child of the partial frame window test.");
+        Environment.SetEnvironmentVariable(DesktopHost.WholeFrameEveryVariable, "100000");
+        Assert.Equal(0, WindowPlay.Run(shots, surface =>
+        {
+            var play = new ScriptedPlayer(surface);
+            play.PlayIntro();
+            play.PassLoading();
+            play.ClearMenu();
+            surface.Wait(2f);
+            Compare(surface, "menu");
+
+            surface.Tap(Key.Escape);
+            surface.Wait(1f);
+            Assert.True(surface.Look(e => e.Objects.Any(o => o.name == "ExitPopup" && o.activeInHierarchy)), "the exit question did not open");
+            Compare(surface, "exit-question");
+            var no = surface.Look(e =>
+            {
+                var s = e.Camera.WorldToScreenPoint(e.Objects.First(o => o.name == "ExitNo").transform.position);
+                return new System.Numerics.Vector2(s.X, s.Y);
+            });
+            surface.Click(no);
+            surface.Wait(1f);
+            Assert.False(surface.Look(e => e.Objects.Any(o => o.name == "ExitPopup" && o.activeInHierarchy)), "the exit question did not close");
+            Compare(surface, "exit-question-closed");
+
+            play.PlayMenu();
+            play.WaitForStage();
+            var basket = surface.Look(e =>
+            {
+                var cart = e.Objects.First(o => o.name == "Cart");
+                return cart.transform.TransformPoint(new System.Numerics.Vector3(cart.Require<BoxCollider2D>().offset, 0));
+            });
+            foreach (var food in ShoppingScene.Foods[..2])
+            {
+                play.Carry(surface.Look(e => e.Objects.First(o => o.name == "Item_" + food)), basket);
+                surface.Wait(1.5f);
+            }
+            Compare(surface, "shop-cart");
+        }));
+    }
+
+    /// <summary>Freezes the scene, shoots it as drawn in parts, brings whole frames, shoots again, and compares; the scene moves on after.</summary>
+    static void Compare(WindowSurface surface, string moment)
+    {
+        var stopped = surface.Look(Freeze);
+        surface.Wait(0.5f);
+        var parts = surface.ShotFile(moment + "-parts");
+        surface.Resize(1600, 900);
+        surface.Wait(0.5f);
+        surface.Resize(1920, 1080);
+        surface.Wait(0.5f);
+        var whole = surface.ShotFile(moment + "-whole");
+        surface.Look(e => { foreach (var c in stopped) c.enabled = true; return 0; });
+        int differing = DifferingPixels(parts, whole);
+        Assert.True(differing == 0, $"{moment}: {differing} pixels differ between the frame drawn in parts ({parts}) and the whole frame ({whole})");
+        Console.WriteLine($"{WindowPlay.MarkPrefix}same {moment}");
+    }
+
+    // Every tween killed and every updating component but the window's driver stopped: nothing moves.
+    static List<Component> Freeze(GameEngine engine)
+    {
+        var stopped = new List<Component>();
+        foreach (var go in engine.Objects)
+        {
+            engine.Tweens.KillAll(go);
+            foreach (var c in go.Components)
+                if (c is (IUpdate or IFixedUpdate) and not WindowDriver && c.enabled)
+                {
+                    c.enabled = false;
+                    stopped.Add(c);
+                }
+        }
+        return stopped;
+    }
+
+    // Pixels whose colours differ by more than a step or two of 255 in any channel.
+    static int DifferingPixels(string a, string b)
+    {
+        var text = Xdo.Tool("convert", a, b, "-compose", "difference", "-composite", "-separate", "-evaluate-sequence", "max",
+            "-threshold", "1%", "-format", "%[fx:mean*w*h]", "info:");
+        return (int)Math.Round(double.Parse(text.Trim(), CultureInfo.InvariantCulture));
+    }
+}
