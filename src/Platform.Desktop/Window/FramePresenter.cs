@@ -13,12 +13,14 @@ readonly record struct WindowState(int Width, int Height, bool Paused, bool Focu
 /// instead of the whole window, which a software renderer pays for pixel by pixel. Whole frames
 /// still come for the first frames, after any change of size, pause, focus or textures, and every
 /// so often, so that pixels lost on the screen (a window moved away from over ours) come back.
-/// Without the copy every frame is whole and raylib swaps and paces as usual.
+/// Right after a change the whole frames are swapped as raylib does (a swap makes the buffers
+/// follow the window's size), then one is copied, which leaves the back buffer holding it for the
+/// partial frames after. Without the copy every frame is whole and raylib swaps and paces as usual.
 /// </summary>
 sealed class FramePresenter
 {
     const double DefaultWholeFrameSeconds = 1;
-    // Frames drawn whole after a change: a new window size may reach the buffers a frame late.
+    // Frames drawn whole after a change, all but the last swapped: a new window size may reach the buffers a frame late.
     const int SettleFrames = 3;
 
     readonly SubBufferCopy? copy;
@@ -27,6 +29,7 @@ sealed class FramePresenter
     int wholeLeft = SettleFrames;
     double lastWhole, lastShown, lastTick;
     readonly PixelRect[] areas = new PixelRect[DamageRegion.Most];
+    bool swap = true;
 
     FramePresenter(SubBufferCopy? copy, double wholeEvery)
     {
@@ -79,6 +82,7 @@ sealed class FramePresenter
         bool samePixels = Raylib.GetRenderWidth() == state.Width && Raylib.GetRenderHeight() == state.Height;
         Whole = copy == null || !samePixels || wholeLeft > 0 || now - lastWhole >= wholeEvery;
         Areas = 0;
+        swap = copy == null || !samePixels || wholeLeft > 1;
         if (Whole)
         {
             wholeLeft = Math.Max(0, wholeLeft - 1);
@@ -94,13 +98,14 @@ sealed class FramePresenter
     /// <summary>Shows the planned parts of the frame, waits out the frame's share of a second and reads the window's events.</summary>
     public void Present(int frameRate)
     {
-        if (copy == null)
+        if (swap)
         {
             Raylib.EndDrawing();
+            lastShown = Raylib.GetTime();
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        for (int i = 0; i < Areas; i++) copy.Show(areas[i], Raylib.GetRenderHeight());
+        if (!copy!.Show(areas.AsSpan(0, Areas), Raylib.GetRenderHeight())) wholeLeft = SettleFrames;
         double wait = 1.0 / frameRate - (Raylib.GetTime() - lastShown);
         if (wait > 0) Raylib.WaitTime(wait);
         lastShown = Raylib.GetTime();

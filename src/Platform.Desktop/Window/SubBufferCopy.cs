@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -9,7 +10,11 @@ namespace TamzoPizza.Platform.Desktop;
 /// need only draw what changed. A swap leaves the back buffer undefined (Mesa's software renderer
 /// reports a buffer age of 0), so the swap cannot serve. Found only with GLX (X11 on Linux and the
 /// BSDs, from the same libGL.so.1 that GLFW loads); Windows' WGL and macOS' CGL have no such copy,
-/// and there the frames stay whole, swapped as raylib does.
+/// and there the frames stay whole, swapped as raylib does. A back buffer follows the window's
+/// size only when it is swapped or its viewport set, so a copy can ask for more than the buffer
+/// holds while the window grows; the X server refuses such a copy, and Xlib's default answer to
+/// a refusal ends the program. Each copy is therefore waited for under an error handler of our own,
+/// which notes the refusal instead.
 /// </summary>
 sealed unsafe class SubBufferCopy
 {
@@ -17,14 +22,17 @@ sealed unsafe class SubBufferCopy
 
     readonly nint display, drawable;
     readonly delegate* unmanaged<nint, nint, int, int, int, int, void> copy;
-    readonly delegate* unmanaged<nint, int> flush;
+    readonly delegate* unmanaged<nint, int, int> sync;
+    readonly delegate* unmanaged<nint, nint> setErrorHandler;
+    static bool refused;
 
-    SubBufferCopy(nint display, nint drawable, nint copy, nint flush)
+    SubBufferCopy(nint display, nint drawable, nint copy, nint sync, nint setErrorHandler)
     {
         this.display = display;
         this.drawable = drawable;
         this.copy = (delegate* unmanaged<nint, nint, int, int, int, int, void>)copy;
-        this.flush = (delegate* unmanaged<nint, int>)flush;
+        this.sync = (delegate* unmanaged<nint, int, int>)sync;
+        this.setErrorHandler = (delegate* unmanaged<nint, nint>)setErrorHandler;
     }
 
     /// <summary>The copy for the current GL context's window, or null where there is none (and why).</summary>
@@ -38,7 +46,8 @@ sealed unsafe class SubBufferCopy
             || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var extensions)
             || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var procAddress)
             || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var defaultScreen)
-            || !NativeLibrary.TryGetExport(x11, "XFlush", out var xFlush))
+            || !NativeLibrary.TryGetExport(x11, "XSync", out var xSync)
+            || !NativeLibrary.TryGetExport(x11, "XSetErrorHandler", out var xSetErrorHandler))
         { problem = "GLX functions missing"; return null; }
 
         var display = ((delegate* unmanaged<nint>)currentDisplay)();
@@ -52,17 +61,29 @@ sealed unsafe class SubBufferCopy
         nint function;
         fixed (byte* n = name) function = ((delegate* unmanaged<byte*, nint>)procAddress)(n);
         if (function == 0) { problem = "glXCopySubBufferMESA not found"; return null; }
-        return new SubBufferCopy(display, drawable, function, xFlush);
+        return new SubBufferCopy(display, drawable, function, xSync, xSetErrorHandler);
     }
 
     /// <summary>
-    /// Shows the rectangle (window pixels from the top left) of a back buffer
-    /// <paramref name="bufferHeight"/> pixels high; GL counts rows from the bottom.
+    /// Shows the rectangles (window pixels from the top left) of a back buffer
+    /// <paramref name="bufferHeight"/> pixels high; GL counts rows from the bottom. False when the
+    /// X server refused one (the buffer is smaller than the window thinks).
     /// </summary>
-    public void Show(PixelRect rect, int bufferHeight)
+    public bool Show(ReadOnlySpan<PixelRect> rects, int bufferHeight)
     {
-        copy(display, drawable, rect.X, bufferHeight - rect.Y - rect.Height, rect.Width, rect.Height);
-        // Sent now rather than with the next poll for events, which comes after the frame's wait.
-        _ = flush(display);
+        refused = false;
+        var previous = setErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, nint, int>)&OnError);
+        foreach (var rect in rects) copy(display, drawable, rect.X, bufferHeight - rect.Y - rect.Height, rect.Width, rect.Height);
+        // Waits for the server: its refusals arrive here, and the pixels show before the frame's wait.
+        _ = sync(display, 0);
+        setErrorHandler(previous);
+        return !refused;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int OnError(nint display, nint error)
+    {
+        refused = true;
+        return 0;
     }
 }
