@@ -25,10 +25,14 @@ public sealed class DesktopHost : IDisposable
     readonly DebugLog log;
     readonly FolderAssets files;
     readonly ArtCache cache;
-    readonly DesktopAudio audio;
-    readonly Thread glyphs;
-    readonly ArtPrefetch prefetch;
-    readonly Thread displayProbe;
+    // The start-up thread checks the display, then starts the helpers below: a thread start holds
+    // its starter up until the new thread runs, which on two cores cost the main thread
+    // milliseconds each. Joined before the helpers are used.
+    readonly Thread starting;
+    readonly ManualResetEventSlim probed = new();
+    DesktopAudio audio = null!;
+    Thread glyphs = null!;
+    ArtPrefetch prefetch = null!;
     string? displayProblem;
     IDisposable? probeConnection;
     readonly SceneAssets sceneAssets = new();
@@ -59,17 +63,26 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         this.log = log;
         bool unixDesktop = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
-        // Checked on its own thread: most of it is loading the X library, which the window needs next anyway.
-        displayProbe = Background.Start("display probe",
-            () => displayProblem = DisplayProbe.Check(Environment.GetEnvironmentVariable, unixDesktop, out probeConnection));
         files = new FolderAssets(options.AssetsFolder);
         cache = new ArtCache(options.CacheRoot, options.ArtCacheBytes);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var fontPath = Path.Combine(files.Root, "fonts", "Comfortaa-Bold.ttf");
-        glyphs = Background.Start("glyphs", () => rasterised = GameFont.Rasterise(fontPath, out fontProblem), Share.Behind);
-        prefetch = new ArtPrefetch(files, cache);
-        CodeWarmup.Start();
-        audio = new DesktopAudio(files, log);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        starting = Background.Start("host start-up", () =>
+        {
+            // The display first: the window waits for it. Most of it is loading the X library, which the window needs next anyway.
+            try
+            {
+                displayProblem = DisplayProbe.Check(Environment.GetEnvironmentVariable, unixDesktop, out probeConnection);
+            }
+            finally
+            {
+                probed.Set();
+            }
+            glyphs = Background.Start("glyphs", () => rasterised = GameFont.Rasterise(fontPath, out fontProblem), Share.Behind);
+            prefetch = new ArtPrefetch(files, cache);
+            CodeWarmup.Start();
+            audio = new DesktopAudio(files, log);
+        });
         Device = new DesktopDevice(log);
     }
 
@@ -100,7 +113,7 @@ public sealed class DesktopHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (windowOpen) return;
-        displayProbe.Join();
+        probed.Wait();
         using (probeConnection)
         {
             if (displayProblem is { } problem) throw new DisplayUnavailableException(problem);
@@ -120,6 +133,7 @@ public sealed class DesktopHost : IDisposable
         everyEvent = GlfwEvents.TryHook(latch, out var hookProblem);
         if (!everyEvent) log.Write($"input: read once a frame, quick taps may be lost ({hookProblem})");
 
+        starting.Join();
         textures = new SpriteTextures(files, cache, log, Layout().Scale, prefetch);
         glyphs.Join();
         if (fontProblem != null) log.Write(fontProblem);
@@ -135,7 +149,14 @@ public sealed class DesktopHost : IDisposable
     public void LimitArtCache(long bytes) => cache.CapBytes = bytes;
 
     /// <summary>Raylib's sound, or silence where there is no device (said once in the log).</summary>
-    public IAudioOutput Audio => audio;
+    public IAudioOutput Audio
+    {
+        get
+        {
+            starting.Join();
+            return audio;
+        }
+    }
 
     /// <summary>Opens http and https addresses in the system browser; refuses everything else.</summary>
     public IDeviceServices Device { get; }
@@ -362,6 +383,8 @@ public sealed class DesktopHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        starting.Join();
+        probed.Dispose();
         if (windowOpen)
         {
             windowOpen = false;
@@ -371,7 +394,6 @@ public sealed class DesktopHost : IDisposable
         }
         else
         {
-            displayProbe.Join();
             probeConnection?.Dispose();
             glyphs.Join();
             rasterised?.Discard();
