@@ -19,6 +19,19 @@ static unsafe class GlfwEvents
     static Vector2 cursor;
     static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibButton;
     static delegate* unmanaged[Cdecl]<nint, double, double, void> raylibCursor;
+    static delegate* unmanaged[Cdecl]<nint, void> raylibRefresh;
+    static bool refreshAsked;
+
+    /// <summary>
+    /// Whether the window system said the window's pixels were lost (uncovered, mapped again)
+    /// since the last call: the next frame must be drawn whole.
+    /// </summary>
+    public static bool TakeRefresh()
+    {
+        bool asked = refreshAsked;
+        refreshAsked = false;
+        return asked;
+    }
 
     /// <summary>Sets the callbacks on raylib's open window; false (and why) where they cannot be found.</summary>
     public static bool TryHook(InputLatch target, out string problem)
@@ -33,9 +46,9 @@ static unsafe class GlfwEvents
         if (dladdr(initWindow, &info) == 0 || info.dli_fname == 0) { problem = "no path for raylib's library"; return false; }
         var path = Marshal.PtrToStringUTF8(info.dli_fname)!;
         ulong?[] found;
-        try { found = ElfSymbols.Find(path, "InitWindow", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback"); }
+        try { found = ElfSymbols.Find(path, "InitWindow", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwSetWindowRefreshCallback"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or OverflowException) { problem = e.Message; return false; }
-        if (found is not [{ } init, { } setButton, { } setCursor]) { problem = $"{path} has no GLFW symbols"; return false; }
+        if (found is not [{ } init, { } setButton, { } setCursor, var setRefresh]) { problem = $"{path} has no GLFW symbols"; return false; }
         // The table's addresses are relative to where the library was loaded.
         nint bias = initWindow - (nint)init;
         if (bias != info.dli_fbase) { problem = $"{path} does not match the loaded library"; return false; }
@@ -48,6 +61,12 @@ static unsafe class GlfwEvents
         var setCursorCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)setCursor);
         raylibButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setButtonCallback(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
         raylibCursor = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setCursorCallback(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnCursor);
+        // Without it the periodic whole frame brings lost pixels back, a moment later.
+        if (setRefresh is { } refresh)
+        {
+            var setRefreshCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)refresh);
+            raylibRefresh = (delegate* unmanaged[Cdecl]<nint, void>)setRefreshCallback(window, (nint)(delegate* unmanaged[Cdecl]<nint, void>)&OnRefresh);
+        }
         return true;
     }
 
@@ -65,6 +84,13 @@ static unsafe class GlfwEvents
         cursor = new Vector2((float)x, (float)y);
         latch!.Move(cursor);
         if (raylibCursor != null) raylibCursor(window, x, y);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void OnRefresh(nint window)
+    {
+        refreshAsked = true;
+        if (raylibRefresh != null) raylibRefresh(window);
     }
 
     struct Dl_info

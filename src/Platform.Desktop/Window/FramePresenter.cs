@@ -72,6 +72,9 @@ sealed class FramePresenter
 
     public PixelRect Area(int index) => areas[index];
 
+    /// <summary>The window's pixels were lost (uncovered, mapped again): the next frame is whole.</summary>
+    public void Redraw() => wholeLeft = Math.Max(wholeLeft, 1);
+
     /// <summary>Decides what this frame draws, given where it changed (<paramref name="changed"/>).</summary>
     public void Plan(DamageRegion changed, ViewLayout view, WindowState state)
     {

@@ -303,6 +303,9 @@ sealed class WindowSurface : IPlaySurface
 
     /// <summary>The window's size changed from outside, as a window manager would.</summary>
     public void Resize(int width, int height) => Xdo.Run("windowsize", "--sync", window, width.ToString(), height.ToString());
+
+    /// <summary>Puts another window over most of the screen and takes it away again: the game's window loses those pixels, not its focus.</summary>
+    public void CoverAndUncover() => XCover.Flash(1600, 900);
 }
 
 static class Xdo

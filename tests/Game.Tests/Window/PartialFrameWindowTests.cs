@@ -13,8 +13,9 @@ namespace TamzoPizza.Game.Tests.Window;
 /// tween and updating component stopped), the screen is shot as the partial frames left it, then
 /// the window is resized away and back (which brings whole frames) and shot again. Whole frames
 /// come only with such changes here: the periodic one is put off for the run. Moments: the idle
-/// menu, the exit question open over it and closed again, and the shopping stage after two items
-/// were dragged into the cart's scroll list.
+/// menu, the menu again after another window covered most of it for a moment (its pixels lost,
+/// nothing in it changed), the exit question open over it and closed again, and the shopping stage
+/// after two items were dragged into the cart's scroll list.
 /// </summary>
 public class PartialFrameWindowTests
 {
@@ -39,7 +40,7 @@ public class PartialFrameWindowTests
         }
     }
 
-    static readonly string[] Moments = ["menu", "exit-question", "exit-question-closed", "shop-cart"];
+    static readonly string[] Moments = ["menu", "uncovered", "exit-question", "exit-question-closed", "shop-cart"];
 
     /// <summary>The window run itself, started by the test above in a child test program under Xvfb.</summary>
     [Fact]
@@ -56,6 +57,7 @@ public class PartialFrameWindowTests
             play.ClearMenu();
             surface.Wait(2f);
             Compare(surface, "menu");
+            Compare(surface, "uncovered", uncover: true);
 
             surface.Tap(Key.Escape);
             surface.Wait(1f);
@@ -87,11 +89,19 @@ public class PartialFrameWindowTests
         }));
     }
 
-    /// <summary>Freezes the scene, shoots it as drawn in parts, brings whole frames, shoots again, and compares; the scene moves on after.</summary>
-    static void Compare(WindowSurface surface, string moment)
+    /// <summary>
+    /// Freezes the scene, shoots it as drawn in parts (after another window covered it, if asked),
+    /// brings whole frames, shoots again, and compares; the scene moves on after.
+    /// </summary>
+    static void Compare(WindowSurface surface, string moment, bool uncover = false)
     {
         var stopped = surface.Look(Freeze);
         surface.Wait(0.5f);
+        if (uncover)
+        {
+            surface.CoverAndUncover();
+            surface.Wait(0.5f);
+        }
         var parts = surface.ShotFile(moment + "-parts");
         surface.Resize(1600, 900);
         surface.Wait(0.5f);
