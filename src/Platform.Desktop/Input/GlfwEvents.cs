@@ -22,6 +22,9 @@ static unsafe class GlfwEvents
     static delegate* unmanaged[Cdecl]<nint, void> raylibRefresh;
     static bool refreshAsked;
 
+    /// <summary>Whether the window system tells us when the window's pixels were lost.</summary>
+    public static bool ReportsLostPixels { get; private set; }
+
     /// <summary>
     /// Whether the window system said the window's pixels were lost (uncovered, mapped again)
     /// since the last call: the next frame must be drawn whole.
@@ -66,6 +69,7 @@ static unsafe class GlfwEvents
         {
             var setRefreshCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)refresh);
             raylibRefresh = (delegate* unmanaged[Cdecl]<nint, void>)setRefreshCallback(window, (nint)(delegate* unmanaged[Cdecl]<nint, void>)&OnRefresh);
+            ReportsLostPixels = true;
         }
         return true;
     }

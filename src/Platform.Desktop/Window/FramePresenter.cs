@@ -19,7 +19,9 @@ readonly record struct WindowState(int Width, int Height, bool Paused, bool Focu
 /// </summary>
 sealed class FramePresenter
 {
-    const double DefaultWholeFrameSeconds = 1;
+    // Told when pixels are lost, a whole frame now and then is only a safety net; untold, it is
+    // what brings them back, so it comes soon.
+    const double WholeFrameSecondsTold = 10, WholeFrameSecondsUntold = 1;
     // Frames drawn whole after a change, all but the last swapped: a new window size may reach the buffers a frame late.
     const int SettleFrames = 3;
 
@@ -50,10 +52,13 @@ sealed class FramePresenter
         return new FramePresenter(copy, wholeEvery);
     }
 
-    /// <summary>The seconds between whole frames a variable asks for, or the default.</summary>
-    public static double WholeEvery(string? value)
+    /// <summary>
+    /// The seconds between whole frames a variable asks for, or the default, which depends on
+    /// whether the window system says when the window's pixels were lost.
+    /// </summary>
+    public static double WholeEvery(string? value, bool toldOfLostPixels)
         => double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) && s >= 0
-            ? s : DefaultWholeFrameSeconds;
+            ? s : toldOfLostPixels ? WholeFrameSecondsTold : WholeFrameSecondsUntold;
 
     /// <summary>Seconds since the last call: the frame time to step the game with.</summary>
     public float Tick()
@@ -110,7 +115,7 @@ sealed class FramePresenter
         Rlgl.DrawRenderBatchActive();
         if (!copy!.Show(areas.AsSpan(0, Areas), Raylib.GetRenderHeight())) wholeLeft = SettleFrames;
         double wait = 1.0 / frameRate - (Raylib.GetTime() - lastShown);
-        if (wait > 0) Raylib.WaitTime(wait);
+        if (wait > 0) FrameSleep.For(wait);
         lastShown = Raylib.GetTime();
         Raylib.PollInputEvents();
     }
