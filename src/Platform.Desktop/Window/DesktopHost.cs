@@ -165,7 +165,6 @@ public sealed class DesktopHost : IDisposable
     public void CapFrameRate(int perSecond)
     {
         frameRate = Math.Max(1, perSecond);
-        Raylib.SetTargetFPS(frameRate);
     }
 
     /// <summary>
@@ -226,7 +225,7 @@ public sealed class DesktopHost : IDisposable
 
             DrawFrame(engine, layout, frames);
             if (shots.Due(engine.Time.time) is { } shot) TakeScreenshot(shot);
-            frames.Present(frameRate);
+            frames.Show();
             if (first)
             {
                 StartupTrace.Mark("first frame shown");
@@ -247,6 +246,7 @@ public sealed class DesktopHost : IDisposable
             if (options.QuitAfterSeconds is { } quit && engine.Time.time >= quit) break;
             // Paused, nothing moves: a few frames a second keep the window alive without the CPU.
             if (engine.Device.Paused) Thread.Sleep(50);
+            frames.Pace(frameRate);
         }
     }
 

@@ -13,9 +13,9 @@ readonly record struct WindowState(int Width, int Height, bool Paused, bool Focu
 /// instead of the whole window, which a software renderer pays for pixel by pixel. Whole frames
 /// still come for the first frames, after any change of size, pause, focus or textures, and every
 /// so often, so that pixels lost on the screen (a window moved away from over ours) come back.
-/// Right after a change the whole frames are swapped as raylib does (a swap makes the buffers
+/// Right after a change the whole frames are swapped (a swap makes the buffers
 /// follow the window's size), then one is copied, which leaves the back buffer holding it for the
-/// partial frames after. Without the copy every frame is whole and raylib swaps and paces as usual.
+/// partial frames after. Without the copy every frame is whole and swapped.
 /// </summary>
 sealed class FramePresenter
 {
@@ -29,7 +29,7 @@ sealed class FramePresenter
     readonly double wholeEvery;
     WindowState last;
     int wholeLeft = SettleFrames;
-    double lastWhole, lastShown, lastTick;
+    double lastWhole, frameStart, lastTick;
     readonly PixelRect[] areas = new PixelRect[DamageRegion.Most];
     bool swap = true;
 
@@ -37,7 +37,7 @@ sealed class FramePresenter
     {
         this.copy = copy;
         this.wholeEvery = wholeEvery;
-        lastShown = lastTick = Raylib.GetTime();
+        frameStart = lastTick = Raylib.GetTime();
     }
 
     /// <summary>
@@ -103,20 +103,24 @@ sealed class FramePresenter
             if (changed[i].Pixels(PixelRect.Of(view)) is { IsEmpty: false } area) areas[Areas++] = area;
     }
 
-    /// <summary>Shows the planned parts of the frame, waits out the frame's share of a second and reads the window's events.</summary>
-    public void Present(int frameRate)
+    /// <summary>Shows the planned parts of the frame.</summary>
+    public void Show()
     {
-        if (swap)
-        {
-            Raylib.EndDrawing();
-            lastShown = Raylib.GetTime();
-            return;
-        }
         Rlgl.DrawRenderBatchActive();
-        if (!copy!.Show(areas.AsSpan(0, Areas), Raylib.GetRenderHeight())) wholeLeft = SettleFrames;
-        double wait = 1.0 / frameRate - (Raylib.GetTime() - lastShown);
+        if (swap) Raylib.SwapScreenBuffer();
+        else if (!copy!.Show(areas.AsSpan(0, Areas), Raylib.GetRenderHeight())) wholeLeft = SettleFrames;
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame's share of a second, asleep, then reads the window's
+    /// events. raylib's own pacing (in EndDrawing) is not used: it spins through the end of its
+    /// wait, and it would hold up the first frame's report until the frame's share had passed.
+    /// </summary>
+    public void Pace(int frameRate)
+    {
+        double wait = 1.0 / frameRate - (Raylib.GetTime() - frameStart);
         if (wait > 0) FrameSleep.For(wait);
-        lastShown = Raylib.GetTime();
+        frameStart = Raylib.GetTime();
         Raylib.PollInputEvents();
     }
 }
