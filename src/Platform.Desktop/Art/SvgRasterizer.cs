@@ -1,21 +1,24 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using SkiaSharp;
 using Svg;
 using Svg.Model;
 using Svg.Model.Services;
 using Svg.Skia;
+using TamzoPizza.Platform.Desktop.SvgArt;
 
 namespace TamzoPizza.Platform.Desktop;
 
 /// <summary>
 /// Turns an SVG into premultiplied RGBA. Only a cache miss reaches this class, so a warm start
-/// never loads Svg.Skia or SkiaSharp: keep every Skia type behind these methods.
+/// never loads Svg.Skia or SkiaSharp: keep every Skia type behind these methods. Our own reader
+/// draws our art; a document it does not know goes through Svg.Skia, which is slower to load.
 /// </summary>
 static class SvgRasterizer
 {
     // Every kind of element and attribute the game's art uses, small: drawing it once compiles
     // the parser and renderer while the window opens, instead of in front of the first frame.
-    const string Sample = """
+    internal const string Sample = """
         <svg xmlns="http://www.w3.org/2000/svg" width="48" height="48" viewBox="0 0 48 48">
         <defs><linearGradient id="a" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#f80" stop-opacity=".5"/></linearGradient>
         <radialGradient id="b" cx=".5" cy=".4" r=".6"><stop offset="0" stop-color="#ff0"/><stop offset="1" stop-color="#f00"/></radialGradient></defs>
@@ -42,10 +45,20 @@ static class SvgRasterizer
 
     public static RasterImage Render(byte[] svgBytes, int width, int height, string name, bool mipmaps = true)
     {
-        RasterImage image;
-        using (var picture = Picture(svgBytes, name)) image = Draw(picture, width, height, name, mipmaps);
+        var artwork = SvgReader.Read(svgBytes, name);
+        var image = artwork != null
+            ? Draw(width, height, name, mipmaps, canvas => SvgPainter.Paint(artwork, canvas, width, height, name))
+            : RenderInGeneral(svgBytes, width, height, name, mipmaps);
         GiveBackWorkingMemory();
         return image;
+    }
+
+    // Apart, so that drawing our own art never loads Svg.Skia.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static RasterImage RenderInGeneral(byte[] svgBytes, int width, int height, string name, bool mipmaps)
+    {
+        using var picture = Picture(svgBytes, name);
+        return Draw(picture, width, height, name, mipmaps);
     }
 
     /// <summary>
@@ -69,11 +82,20 @@ static class SvgRasterizer
     }
 
     /// <summary>Draws the picture scaled to fill width x height.</summary>
-    internal static unsafe RasterImage Draw(SKPicture picture, int width, int height, string name, bool mipmaps)
+    internal static RasterImage Draw(SKPicture picture, int width, int height, string name, bool mipmaps)
     {
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException($"{name}: the SVG has no size.");
+        return Draw(width, height, name, mipmaps, canvas =>
+        {
+            canvas.Scale(width / bounds.Width, height / bounds.Height);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+        });
+    }
 
+    static unsafe RasterImage Draw(int width, int height, string name, bool mipmaps, Action<SKCanvas> paint)
+    {
         var image = new RasterImage(width, height, mipmaps: mipmaps);
         try
         {
@@ -85,9 +107,7 @@ static class SvgRasterizer
             {
                 var canvas = surface.Canvas;
                 canvas.Clear(SKColors.Transparent);
-                canvas.Scale(width / bounds.Width, height / bounds.Height);
-                canvas.Translate(-bounds.Left, -bounds.Top);
-                canvas.DrawPicture(picture);
+                paint(canvas);
                 canvas.Flush();
             }
             image.BuildMips();
