@@ -84,10 +84,12 @@ static class SvgRasterizer
     /// <summary>Draws the picture scaled to fill width x height.</summary>
     internal static RasterImage Draw(SKPicture picture, int width, int height, string name, bool mipmaps)
     {
-        var bounds = picture.CullRect;
-        if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException($"{name}: the SVG has no size.");
+        if (picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0) throw new InvalidDataException($"{name}: the SVG has no size.");
+        // The lambda keeps no Skia struct: a warm start loads its class (not its code) with
+        // this assembly's types, and a struct field would load SkiaSharp with it.
         return Draw(width, height, name, mipmaps, canvas =>
         {
+            var bounds = picture.CullRect;
             canvas.Scale(width / bounds.Width, height / bounds.Height);
             canvas.Translate(-bounds.Left, -bounds.Top);
             canvas.DrawPicture(picture);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using System.Text;
 using SkiaSharp;
 using Svg.Skia;
@@ -53,6 +54,19 @@ public sealed class SvgRasterizerTests
 
     [Fact]
     public void TheWarmUpSampleTakesOurReader() => Assert.NotNull(SvgReader.Read(Encoding.UTF8.GetBytes(SvgRasterizer.Sample), "warm-up"));
+
+    // A warm start loads every type of the host, to compile its code ahead, and must not load
+    // SkiaSharp: a field of a Skia struct anywhere (a lambda's captured SKRect too) would.
+    [Fact]
+    public void NoTypeOfTheHostHoldsASkiaStruct()
+    {
+        var skia = new[] { typeof(SKRect).Assembly, typeof(SKSvg).Assembly };
+        bool Skia(Type t) => skia.Contains(t.Assembly) || t.IsGenericType && t.GetGenericArguments().Any(Skia);
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var holding = typeof(SvgRasterizer).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(all).Where(f => f.FieldType.IsValueType && Skia(f.FieldType)).Select(f => $"{t}.{f.Name}"));
+        Assert.Empty(holding);
+    }
 
     static RasterImage Reference(byte[] svg, int width, int height, string name)
     {
