@@ -124,10 +124,11 @@ static class SvgRasterizer
 
     static bool canTrim = OperatingSystem.IsLinux();
 
-    // Once drawn, the document is all garbage and Skia's working memory is freed into the C heap,
+    // Once drawn, the document is garbage and Skia's working memory is freed into the C heap,
     // which keeps it; a cold start uploads its pictures right after drawing them, and that makes
-    // its peak. So both go back to the system now: the live managed heap is small by then, a full
-    // collection costs about a millisecond.
+    // its peak. So both go back to the system now: measured on a cold start, the collection and
+    // the trim each take about 1.5 MB off the peak, and a full collection of the small live heap
+    // costs about a millisecond.
     static void GiveBackWorkingMemory()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);

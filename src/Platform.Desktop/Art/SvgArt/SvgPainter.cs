@@ -8,6 +8,8 @@ sealed class SvgPainter
     readonly string name;
     // A pattern's tile is recorded once however many shapes it fills.
     readonly Dictionary<Pattern, SKPicture> tiles = new(ReferenceEqualityComparer.Instance);
+    // A path read for a layer's bounds is read once more to draw.
+    readonly Dictionary<Shape, SKPath?> paths = new(ReferenceEqualityComparer.Instance);
 
     SvgPainter(string name) => this.name = name;
 
@@ -24,6 +26,7 @@ sealed class SvgPainter
         finally
         {
             foreach (var tile in painter.tiles.Values) tile.Dispose();
+            foreach (var path in painter.paths.Values) path?.Dispose();
         }
     }
 
@@ -37,7 +40,7 @@ sealed class SvgPainter
         switch (node)
         {
             case Group group:
-                if (group.Opacity < 1) Layer(canvas, group.Opacity);
+                if (group.Opacity < 1) Layer(canvas, group.Opacity, Reach(group.Children));
                 foreach (var child in group.Children) Draw(canvas, child);
                 break;
             case Shape shape:
@@ -47,16 +50,47 @@ sealed class SvgPainter
         canvas.RestoreToCount(saved);
     }
 
-    static void Layer(SKCanvas canvas, float opacity)
+    // A layer as big as what it holds: one as big as the picture costs more than the drawing.
+    static void Layer(SKCanvas canvas, float opacity, SKRect bounds)
     {
         using var see = new SKPaint { Color = SKColors.Black.WithAlpha(Alpha(opacity)) };
-        canvas.SaveLayer(see);
+        canvas.SaveLayer(bounds, see);
+    }
+
+    /// <summary>Where the nodes can draw, each with its own transform.</summary>
+    SKRect Reach(IEnumerable<Node> nodes)
+    {
+        var all = SKRect.Empty;
+        foreach (var node in nodes)
+        {
+            var r = node switch
+            {
+                Group g => Reach(g.Children),
+                Shape s => Reach(s),
+                _ => SKRect.Empty,
+            };
+            if (r.IsEmpty) continue;
+            if (!node.Transform.IsIdentity) r = Matrix(node.Transform).MapRect(r);
+            all = all.IsEmpty ? r : SKRect.Union(all, r);
+        }
+        return all;
+    }
+
+    /// <summary>The shape's bounds with its stroke's widest reach (a miter's tip, a square cap's corner) and a unit for the smooth edge.</summary>
+    SKRect Reach(Shape shape)
+    {
+        if (PathOf(shape) is not { } path) return SKRect.Empty;
+        var style = shape.Style;
+        float half = style.Stroke != null ? style.StrokeWidth / 2 : 0;
+        float reach = half * (style.Join == Join.Miter ? 4 : style.Cap == Cap.Square ? 1.5f : 1) + 1;
+        var bounds = path.Bounds;
+        bounds.Inflate(reach, reach);
+        return bounds;
     }
 
     void DrawShape(SKCanvas canvas, Shape shape)
     {
-        using var path = PathOf(shape.Geometry);
-        if (path == null) return;
+        if (PathOf(shape) is not { } path) return;
         var style = shape.Style;
         bool fills = style.Fill != null, strokes = style.Stroke != null && style.StrokeWidth > 0;
         // A see-through shape with both paints is seen as one piece: drawn apart, the stroke
@@ -64,7 +98,7 @@ sealed class SvgPainter
         float opacity = shape.Opacity;
         if (fills && strokes && opacity < 1)
         {
-            Layer(canvas, opacity);
+            Layer(canvas, opacity, Reach(shape));
             opacity = 1;
         }
         if (fills)
@@ -87,7 +121,13 @@ sealed class SvgPainter
         }
     }
 
-    SKPath? PathOf(Geometry geometry)
+    SKPath? PathOf(Shape shape)
+    {
+        if (!paths.TryGetValue(shape, out var path)) paths[shape] = path = Read(shape.Geometry);
+        return path;
+    }
+
+    SKPath? Read(Geometry geometry)
     {
         switch (geometry)
         {
