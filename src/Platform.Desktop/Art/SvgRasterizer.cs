@@ -126,9 +126,9 @@ static class SvgRasterizer
 
     // Once drawn, the document is garbage and Skia's working memory is freed into the C heap,
     // which keeps it; a cold start uploads its pictures right after drawing them, and that makes
-    // its peak. So both go back to the system now: measured on a cold start, the collection and
-    // the trim each take about 1.5 MB off the peak, and a full collection of the small live heap
-    // costs about a millisecond.
+    // its peak. So both go back to the system now: on a cold start the collection takes about
+    // 3 MB off the peak and the trim 1 MB more; a full collection of the small live heap costs
+    // about a millisecond.
     static void GiveBackWorkingMemory()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
