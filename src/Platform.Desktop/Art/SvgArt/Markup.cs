@@ -52,7 +52,7 @@ static class Markup
             {
                 int textStart = at;
                 while (at < text.Length && text[at] != '<') at++;
-                if (!string.IsNullOrWhiteSpace(text[textStart..at]))
+                if (!text.AsSpan(textStart, at - textStart).IsWhiteSpace())
                 {
                     if (open.Count == 0) throw Malformed("text outside the root element");
                     throw new NotOursException("text content");
