@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace TamzoPizza.Platform.Engine;
 
@@ -15,7 +14,7 @@ public interface IAssets
 /// Assets from a folder: "art/x/y.svg" for the sprite "x/y" and "sound/z.ogg" for the clip "z".
 /// Headless, only sizes and lengths are read (the SVG's width and height, the Ogg's last granule).
 /// </summary>
-public sealed partial class FolderAssets : IAssets
+public sealed class FolderAssets : IAssets
 {
     readonly string root;
     readonly Dictionary<string, Sprite> sprites = new();
@@ -44,19 +43,61 @@ public sealed partial class FolderAssets : IAssets
         return clips[path] = new AudioClip(path, OggLength(File.ReadAllBytes(file)));
     }
 
-    [GeneratedRegex("<svg[^>]*?\\swidth=\"([0-9.]+)[a-z]*\"[^>]*?\\sheight=\"([0-9.]+)[a-z]*\"", RegexOptions.Singleline)]
-    private static partial Regex SvgSizePattern();
-
-    [GeneratedRegex("<svg[^>]*?\\sviewBox=\"[-0-9.]+[ ,]+[-0-9.]+[ ,]+([0-9.]+)[ ,]+([0-9.]+)\"", RegexOptions.Singleline)]
-    private static partial Regex SvgViewBoxPattern();
-
     internal static (float, float) SvgSize(string file)
+        => SvgSize(File.ReadAllBytes(file)) ?? throw new InvalidDataException($"{file}: the <svg> element has no width and height.");
+
+    /// <summary>
+    /// The size the root element states: its width and height (a unit after the number is
+    /// ignored), else its viewBox's. Read by hand: only the start tag is looked at, and a
+    /// regular expression's engine would load for this alone.
+    /// </summary>
+    internal static (float, float)? SvgSize(ReadOnlySpan<byte> svg)
     {
-        var head = File.ReadAllText(file);
-        var m = SvgSizePattern().Match(head);
-        if (!m.Success) m = SvgViewBoxPattern().Match(head);
-        if (!m.Success) throw new InvalidDataException($"{file}: the <svg> element has no width and height.");
-        return (float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), float.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+        int start = svg.IndexOf("<svg"u8);
+        if (start < 0) return null;
+        var tag = svg[(start + 4)..];
+        int end = tag.IndexOf((byte)'>');
+        if (end >= 0) tag = tag[..end];
+        if (Number(Attribute(tag, "width"u8), out var w, unit: true) && Number(Attribute(tag, "height"u8), out var h, unit: true)
+            && w >= 0 && h >= 0)
+            return (w, h);
+        Span<float> box = stackalloc float[4];
+        var values = Attribute(tag, "viewBox"u8);
+        for (int i = 0; i < 4; i++)
+        {
+            values = values.TrimStart(" ,"u8);
+            int length = values.IndexOfAny(" ,"u8);
+            if (length < 0) length = values.Length;
+            if (!Number(values[..length], out box[i], unit: false)) return null;
+            values = values[length..];
+        }
+        return box[2] >= 0 && box[3] >= 0 ? (box[2], box[3]) : null;
+    }
+
+    /// <summary>The value of the attribute with exactly that name (not one ending in it, like stroke-width), or empty.</summary>
+    static ReadOnlySpan<byte> Attribute(ReadOnlySpan<byte> tag, ReadOnlySpan<byte> name)
+    {
+        for (int at = tag.IndexOf(name); at >= 0;)
+        {
+            var rest = tag[(at + name.Length)..];
+            bool alone = at > 0 && tag[at - 1] is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r';
+            if (alone && rest.StartsWith("=\""u8))
+            {
+                var value = rest[2..];
+                int close = value.IndexOf((byte)'"');
+                return close < 0 ? default : value[..close];
+            }
+            int next = rest.IndexOf(name);
+            at = next < 0 ? -1 : at + name.Length + next;
+        }
+        return default;
+    }
+
+    /// <summary>A plain decimal number, optionally signed, with lower-case unit letters after it when <paramref name="unit"/>.</summary>
+    static bool Number(ReadOnlySpan<byte> text, out float value, bool unit)
+    {
+        if (unit) text = text.TrimEnd("abcdefghijklmnopqrstuvwxyz"u8);
+        return float.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value);
     }
 
     /// <summary>Length of an Ogg Vorbis stream: the last page's granule position over the sample rate.</summary>
