@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using TamzoPizza.Platform.Services.Analytics;
 
 namespace TamzoPizza.Game.Settings;
@@ -44,16 +43,22 @@ internal static class SettingsSchema
         new("analytics.dependencyStatus", SettingKind.Choice, Choices: Enum.GetNames<DependencyStatus>()),
     ];
 
-    private static readonly FrozenDictionary<string, SettingEntry> ByKey = Entries.ToFrozenDictionary(e => e.Key, StringComparer.Ordinal);
+    // The table is short and read once at start-up: a search through it costs less than building
+    // a lookup (a frozen one loaded its own library for this alone).
+    public static SettingEntry? Find(string key)
+    {
+        foreach (var e in Entries)
+            if (e.Key == key) return e;
+        return null;
+    }
 
-    // Every proper prefix of a key ("a" and "a.b" for "a.b.c") is a section, an object in the file.
-    private static readonly FrozenSet<string> Sections = Entries
-        .SelectMany(e => e.Key.Select((c, i) => c == '.' ? e.Key[..i] : null).OfType<string>())
-        .ToFrozenSet(StringComparer.Ordinal);
-
-    public static SettingEntry? Find(string key) => ByKey.GetValueOrDefault(key);
-
-    public static bool IsSection(string key) => Sections.Contains(key);
+    /// <summary>Whether the key is a section, an object in the file: a proper prefix of a key ("a" and "a.b" for "a.b.c").</summary>
+    public static bool IsSection(string key)
+    {
+        foreach (var e in Entries)
+            if (e.Key.Length > key.Length && e.Key[key.Length] == '.' && e.Key.StartsWith(key, StringComparison.Ordinal)) return true;
+        return false;
+    }
 
     /// <summary>The section that holds a key ("" for the top level).</summary>
     public static string SectionOf(string key) => key.Contains('.') ? key[..key.LastIndexOf('.')] : "";
