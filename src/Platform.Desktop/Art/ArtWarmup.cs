@@ -32,10 +32,10 @@ static class ArtWarmup
             try
             {
                 var file = files.SpriteFile(path);
-                var (pw, ph) = FolderAssets.SvgSize(file);
+                var svg = File.ReadAllBytes(file);
+                var (pw, ph) = FolderAssets.SvgSize(svg, file);
                 var sprite = new Sprite(path, pw, ph);
                 var (w, h) = ArtCache.PixelSize(sprite.PixelSize, step);
-                var svg = File.ReadAllBytes(file);
                 var key = ArtCache.Key(svg, w, h);
                 bool mipmaps = !SpriteTextures.IsBackdrop(sprite);
                 if (File.Exists(cache.FileFor(key))) { cached++; continue; }

@@ -43,8 +43,11 @@ public sealed class FolderAssets : IAssets
         return clips[path] = new AudioClip(path, OggLength(File.ReadAllBytes(file)));
     }
 
-    internal static (float, float) SvgSize(string file)
-        => SvgSize(File.ReadAllBytes(file)) ?? throw new InvalidDataException($"{file}: the <svg> element has no width and height.");
+    internal static (float, float) SvgSize(string file) => SvgSize(File.ReadAllBytes(file), file);
+
+    /// <summary>The size of the SVG read from <paramref name="file"/>; throws where it states none.</summary>
+    internal static (float, float) SvgSize(byte[] svg, string file)
+        => SvgSize(svg) ?? throw new InvalidDataException($"{file}: the <svg> element has no width and height.");
 
     /// <summary>
     /// The size the root element states: its width and height (a unit after the number is
