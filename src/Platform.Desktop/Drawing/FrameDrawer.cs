@@ -56,8 +56,8 @@ sealed unsafe class FrameDrawer : IDisposable
         if (!still.StillValid()) still.Drop();
         if (still.ToMake() is var make and > 0)
         {
-            pen.ClipTo(PixelRect.Of(view));
             still.BeginMaking(make, clear);
+            pen.ClipTo(PixelRect.Of(view), topRowFirst: Raylib.GetScreenHeight());
             for (int i = 0; i < make; i++) DrawItem(queue[i], projection, view, draw: true);
             StillLayer.EndMaking();
         }
@@ -75,7 +75,7 @@ sealed unsafe class FrameDrawer : IDisposable
     public void Draw(ReadOnlySpan<DrawItem> queue, in WorldProjection projection, ViewLayout view, PixelRect clip)
     {
         pen.ClipTo(clip);
-        if (still.Held > 0) still.Lay();
+        if (still.Held > 0) still.Lay(clip);
         for (int i = still.Held; i < queue.Length; i++)
             if (SetsState(queue[i].Kind) || damage.BoxOf(i).Meets(clip)) DrawItem(queue[i], projection, view, draw: true);
     }

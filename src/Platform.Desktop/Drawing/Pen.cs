@@ -27,6 +27,8 @@ sealed unsafe class Pen
     ScreenBox box = ScreenBox.Empty;
     // Whether the calls reach raylib.
     bool drawing = true;
+    // Rows of the target when it is drawn upside down, else 0.
+    int flippedHeight;
 
     /// <summary>The window pixels scissor rectangles are kept inside.</summary>
     public PixelRect Limit { get; private set; }
@@ -51,11 +53,16 @@ sealed unsafe class Pen
         return hash.Value;
     }
 
-    /// <summary>Clips what follows to <paramref name="limit"/>, which also bounds every scissor from here on.</summary>
-    public void ClipTo(PixelRect limit)
+    /// <summary>
+    /// Clips what follows to <paramref name="limit"/>, which also bounds every scissor from here on.
+    /// <paramref name="topRowFirst"/>: the target is that many rows high and drawn upside down, so
+    /// that it keeps its top row first (see <see cref="StillLayer"/>); 0 for the window.
+    /// </summary>
+    public void ClipTo(PixelRect limit, int topRowFirst = 0)
     {
         Limit = limit;
-        Raylib.BeginScissorMode(limit.X, limit.Y, limit.Width, limit.Height);
+        flippedHeight = topRowFirst;
+        SetScissor(limit);
     }
 
     public void Texture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RColor tint)
@@ -108,9 +115,12 @@ sealed unsafe class Pen
         // A clip that moves changes what shows inside both its old and its new rectangle.
         box = box.With(new Vector2(x, y)).With(new Vector2(x + width, y + height));
         if (!drawing) return;
-        var clip = new PixelRect(x, y, width, height).Intersect(Limit);
-        Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+        SetScissor(new PixelRect(x, y, width, height).Intersect(Limit));
     }
+
+    // raylib counts a scissor's rows from the top of a target drawn the right way up.
+    void SetScissor(PixelRect clip)
+        => Raylib.BeginScissorMode(clip.X, flippedHeight > 0 ? flippedHeight - clip.Y - clip.Height : clip.Y, clip.Width, clip.Height);
 
     public void Blend(BlendMode mode)
     {

@@ -16,6 +16,8 @@ namespace TamzoPizza.Platform.Desktop;
 /// </summary>
 sealed class StillLayer : IDisposable
 {
+    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+
     // Frames an item must stay the same before it goes into the picture, and between two makings.
     const int SettleFrames = 10;
 
@@ -71,15 +73,26 @@ sealed class StillLayer : IDisposable
     /// <summary>How many items to draw into a new picture this frame, or 0 to keep things as they are.</summary>
     public int ToMake() => wanted > Held && sinceMade >= SettleFrames ? wanted : 0;
 
-    /// <summary>Draws into the picture from here until <see cref="EndMaking"/>, over the window's clear colour.</summary>
+    /// <summary>
+    /// Draws into the picture from here until <see cref="EndMaking"/>, over the window's clear
+    /// colour. The picture keeps its top row first, as the window's buffer does (GL counts rows
+    /// from the bottom, so the drawing is turned upside down): a part of it is then copied into
+    /// the window as it is, row for row. Scissors must count its rows the same way (see <see cref="Pen"/>).
+    /// </summary>
     public void BeginMaking(int items, RColor clear)
     {
+        int width = ScreenWidth, height = ScreenHeight;
         if (!made)
         {
-            target = Raylib.LoadRenderTexture(ScreenWidth, ScreenHeight);
+            target = Load(width, height);
             made = true;
         }
         Raylib.BeginTextureMode(target);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, 0, height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
         Raylib.ClearBackground(clear);
         Held = items;
         sinceMade = 0;
@@ -88,17 +101,46 @@ sealed class StillLayer : IDisposable
     public static void EndMaking() => Raylib.EndTextureMode();
 
     /// <summary>
-    /// Lays the picture over the whole frame, unblended: it was drawn over the same clear colour,
-    /// so it is what drawing its items would have made. Render textures are stored upside down.
+    /// Lays the picture over <paramref name="clip"/> (window pixels), unblended: it was drawn over
+    /// the same clear colour, so it is what drawing its items would have made. Where the window's
+    /// buffer counts the same pixels as the window it is a copy between buffers, which a software
+    /// renderer makes row by row in memory; else the picture is drawn, scaled to the buffer.
     /// </summary>
-    public void Lay()
+    public void Lay(PixelRect clip)
     {
         var texture = target.Texture;
         Rlgl.DrawRenderBatchActive();
+        if (Raylib.GetRenderWidth() == texture.Width && Raylib.GetRenderHeight() == texture.Height && FramebufferCopy.Available)
+        {
+            int height = texture.Height, right = clip.X + clip.Width, bottom = clip.Y + clip.Height;
+            // A scissored copy would be drawn pixel by pixel; the copy stays inside the clip anyway.
+            Rlgl.DisableScissorTest();
+            Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            // The same rows, counted from the picture's top and from the window's bottom.
+            FramebufferCopy.Colour(clip.X, clip.Y, right, bottom, clip.X, height - clip.Y, right, height - bottom);
+            Rlgl.DisableFramebuffer();
+            Rlgl.EnableScissorTest();
+            return;
+        }
         Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), Vector2.Zero, RColor.White);
+        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, texture.Height), Vector2.Zero, RColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    // Colour only: the picture is flat, and a depth buffer would keep the software renderer off its fast paths.
+    static unsafe RenderTexture2D Load(int width, int height)
+    {
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        WindowPixelOrder.Use(texture, width, height);
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     /// <summary>The picture is stale: everything is drawn again until it is made anew.</summary>
