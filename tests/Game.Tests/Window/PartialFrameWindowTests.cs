@@ -15,7 +15,8 @@ namespace TamzoPizza.Game.Tests.Window;
 /// come only with such changes here: the periodic one is put off for the run. Moments: the idle
 /// menu, the menu again after another window covered most of it for a moment (its pixels lost,
 /// nothing in it changed), the exit question open over it and closed again, and the shopping stage
-/// after two items were dragged into the cart's scroll list.
+/// after two items were dragged into the cart's scroll list. On the menu and in the shop the
+/// still layer's picture is also held against the scene drawn item by item.
 /// </summary>
 public class PartialFrameWindowTests
 {
@@ -40,7 +41,7 @@ public class PartialFrameWindowTests
         }
     }
 
-    static readonly string[] Moments = ["menu", "uncovered", "exit-question", "exit-question-closed", "shop-cart"];
+    static readonly string[] Moments = ["menu", "menu-still-layer", "uncovered", "exit-question", "exit-question-closed", "shop-cart", "shop-cart-still-layer"];
 
     /// <summary>The window run itself, started by the test above in a child test program under Xvfb.</summary>
     [Fact]
@@ -57,6 +58,7 @@ public class PartialFrameWindowTests
             play.ClearMenu();
             surface.Wait(2f);
             Compare(surface, "menu");
+            CompareWithoutStillLayer(surface, "menu");
             Compare(surface, "uncovered", uncover: true);
 
             surface.Tap(Key.Escape);
@@ -86,6 +88,7 @@ public class PartialFrameWindowTests
                 surface.Wait(1.5f);
             }
             Compare(surface, "shop-cart");
+            CompareWithoutStillLayer(surface, "shop-cart");
         }));
     }
 
@@ -112,6 +115,41 @@ public class PartialFrameWindowTests
         int differing = DifferingPixels(parts, whole);
         Assert.True(differing == 0, $"{moment}: {differing} pixels differ between the frame drawn in parts ({parts}) and the whole frame ({whole})");
         Console.WriteLine($"{WindowPlay.MarkPrefix}same {moment}");
+    }
+
+    /// <summary>
+    /// The frozen scene as the still layer's picture shows it, against the same scene drawn item by
+    /// item: a backdrop that changes every frame (by one step of 255 in its alpha, too little to
+    /// see) keeps every item out of the picture.
+    /// </summary>
+    static void CompareWithoutStillLayer(WindowSurface surface, string moment)
+    {
+        var stopped = surface.Look(Freeze);
+        surface.Wait(0.5f);
+        var held = surface.ShotFile(moment + "-still-layer");
+        var flicker = surface.Look(e => e.Objects.First(o => o.name == "Background").AddComponent<Flicker>());
+        surface.Wait(0.5f);
+        var drawn = surface.ShotFile(moment + "-item-by-item");
+        surface.Look(e =>
+        {
+            flicker.enabled = false;
+            foreach (var c in stopped) c.enabled = true;
+            return 0;
+        });
+        int differing = DifferingPixels(held, drawn);
+        Assert.True(differing == 0, $"{moment}: {differing} pixels differ between the scene laid from the still layer ({held}) and drawn item by item ({drawn})");
+        Console.WriteLine($"{WindowPlay.MarkPrefix}same {moment}-still-layer");
+    }
+
+    sealed class Flicker : Component, IUpdate
+    {
+        bool odd;
+
+        public void Update()
+        {
+            odd = !odd;
+            gameObject.Require<SpriteRenderer>().color = Color.white.WithAlpha(odd ? 254f / 255f : 1f);
+        }
     }
 
     // Every tween killed and every updating component but the window's driver stopped: nothing moves.
