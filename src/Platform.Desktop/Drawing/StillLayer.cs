@@ -129,7 +129,7 @@ sealed class StillLayer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    // Colour only: the picture is flat, and a depth buffer would keep the software renderer off its fast paths.
+    // Colour only: the game draws flat, and a depth buffer of the window's size would be 3.7 MB for nothing.
     static unsafe RenderTexture2D Load(int width, int height)
     {
         uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
