@@ -7,8 +7,9 @@ using TamzoPizza.Platform.Storage;
 namespace TamzoPizza.Game;
 
 /// <summary>
-/// Start-up: folders and log; then the window opens on the main thread while another reads the
-/// settings and the preference store and launches the first scene; then the game loop.
+/// Start-up: the display check, folders and log; then the window opens on the main thread while
+/// another reads the settings and the preference store and launches the first scene; then the
+/// game loop.
 /// </summary>
 public static class Program
 {
@@ -16,6 +17,9 @@ public static class Program
 
     public static int Main()
     {
+        // The window waits for the display check longest: it runs while the folders and the log are
+        // made, on the thread that then does the host's start-up work and builds the game.
+        using var startup = HostStartup.Begin();
         var folders = AppFolders.FromEnvironment();
         folders.EnsureCreated(Console.Error.WriteLine);
         var log = new DebugLog();
@@ -23,16 +27,18 @@ public static class Program
         using var logFile = new FileLogSink(folders.LogFile, Console.Error.WriteLine);
         log.AddSink(logFile.Write);
 
-        // The window is what start-up waits for longest: what it needs starts first.
+        // The host's work goes to the start-up thread before the game's: the window needs it first.
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets, CacheFolder: folders.Cache), log);
+        using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets, CacheFolder: folders.Cache), log, startup);
         // A first launch is one that finds no preference store yet.
         Analytics.isNewUser = !File.Exists(folders.PreferencesFile);
         GameStart? game = null;
-        var started = Background.Run("game start", () => game = GameStart.Build(folders, assets, host, log));
+        var started = startup.Run(() => game = GameStart.Build(folders, assets, host, log));
         try
         {
             host.OpenWindow();
+            // Nothing more is handed to the start-up thread: it ends once its work is done.
+            startup.Dispose();
         }
         catch (DisplayUnavailableException e)
         {

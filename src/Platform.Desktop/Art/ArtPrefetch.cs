@@ -9,6 +9,7 @@ namespace TamzoPizza.Platform.Desktop;
 /// Reads, while the window opens, the cached art that the first frame needed last time (a list
 /// kept beside the cache). The first scene's preload then takes those pictures from memory. The
 /// keys are computed from the SVGs as they are now, so an edited picture simply misses.
+/// <see cref="Read"/> runs once, on whichever thread the host gives it; the rest waits for it.
 /// </summary>
 sealed class ArtPrefetch : IDisposable
 {
@@ -16,34 +17,42 @@ sealed class ArtPrefetch : IDisposable
     const int MaxListBytes = 1 << 20;
 
     readonly ArtCache cache;
-    // Filled by the reading thread only, and read after joining it.
+    readonly FolderAssets files;
+    // Filled by the reading only, and read after it is done.
     readonly List<Picture> ready = new();
-    readonly Thread reading;
+    readonly ManualResetEventSlim read = new();
     string previousList = "";
 
     public ArtPrefetch(FolderAssets files, ArtCache cache)
     {
+        this.files = files;
         this.cache = cache;
-        reading = Background.Start("art prefetch", () => Read(files), Share.Behind);
     }
 
     sealed record Picture(string Path, int Width, int Height, RasterImage Image);
 
     string ListFile => Path.Combine(cache.Folder, ListName);
 
-    void Read(FolderAssets files)
+    public void Read()
     {
-        // With no list, or a picture that misses, SVGs will be rendered before the first frame:
-        // get the renderer compiled now, while the window opens. On its own thread: the first
-        // scene's preload waits for the list, not for this.
-        if (!ReadList(files)) Background.Start("svg warm-up", WarmUpRenderer, Share.Behind);
+        try
+        {
+            // With no list, or a picture that misses, SVGs will be rendered before the first frame:
+            // get the renderer compiled now, while the window opens. On its own thread: the first
+            // scene's preload waits for the list, not for this.
+            if (!ReadList()) Background.Start("svg warm-up", WarmUpRenderer, Share.Behind);
+        }
+        finally
+        {
+            read.Set();
+        }
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     static void WarmUpRenderer() => SvgRasterizer.WarmUp();
 
     /// <summary>False when the list is missing or a picture on it is not in the cache.</summary>
-    bool ReadList(FolderAssets files)
+    bool ReadList()
     {
         // A list that is damaged in any way is simply no list: it is written anew after the first frame.
         var read = OutsideFile.ReadText(ListFile, MaxListBytes);
@@ -72,7 +81,7 @@ sealed class ArtPrefetch : IDisposable
     /// <summary>The prefetched picture for that sprite and size, if there is one (waits for the reading).</summary>
     public RasterImage? Take(string path, int width, int height)
     {
-        reading.Join();
+        read.Wait();
         int i = ready.FindIndex(p => p.Path == path && p.Width == width && p.Height == height);
         if (i < 0) return null;
         var image = ready[i].Image;
@@ -83,7 +92,7 @@ sealed class ArtPrefetch : IDisposable
     /// <summary>Remembers what the first frame loaded, for the next start; unchanged lists are not rewritten.</summary>
     public void Remember(IEnumerable<(string Path, int Width, int Height)> firstFrame)
     {
-        reading.Join();
+        read.Wait();
         // A disk that filled up since the last run gets the cache's space back, the first
         // frame's pictures (pinned) excepted, so that the store finds room to write. After the
         // first frame and at low priority: it does not hold the frame up.
@@ -106,7 +115,7 @@ sealed class ArtPrefetch : IDisposable
 
     public void Dispose()
     {
-        reading.Join();
+        read.Wait();
         foreach (var p in ready) p.Image.Dispose();
         ready.Clear();
     }

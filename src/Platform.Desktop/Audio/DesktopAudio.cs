@@ -5,14 +5,15 @@ using TamzoPizza.Platform.Engine;
 namespace TamzoPizza.Platform.Desktop;
 
 /// <summary>
-/// The host's sound. The audio device starts on a worker thread while the window opens; the first
-/// use waits for it and then settles, once, on raylib or on silence (said in one log line).
+/// The host's sound. The audio device starts in <see cref="OpenDevice"/>, which the host runs
+/// once on its start-up thread while the window opens; the first use waits for it and then
+/// settles, once, on raylib or on silence (said in one log line).
 /// </summary>
 sealed class DesktopAudio : IAudioOutput, IDisposable
 {
     readonly FolderAssets files;
     readonly DebugLog log;
-    readonly Thread starter;
+    readonly ManualResetEventSlim opened = new();
     volatile bool deviceReady;
     IAudioOutput? output;
     RaylibAudioOutput? device;
@@ -22,21 +23,27 @@ sealed class DesktopAudio : IAudioOutput, IDisposable
     {
         this.files = files;
         this.log = log;
-        starter = Background.Start("audio device", Start, Share.Behind);
     }
 
-    void Start()
+    public void OpenDevice()
     {
-        QuietAlsa();
-        Raylib.InitAudioDevice();
-        deviceReady = Raylib.IsAudioDeviceReady();
+        try
+        {
+            QuietAlsa();
+            Raylib.InitAudioDevice();
+            deviceReady = Raylib.IsAudioDeviceReady();
+        }
+        finally
+        {
+            opened.Set();
+        }
     }
 
     IAudioOutput Output => output ?? Settle();
 
     IAudioOutput Settle()
     {
-        starter.Join();
+        opened.Wait();
         if (deviceReady) output = device = new RaylibAudioOutput(files, log);
         else
         {
@@ -76,7 +83,7 @@ sealed class DesktopAudio : IAudioOutput, IDisposable
 
     public void Dispose()
     {
-        starter.Join();
+        opened.Wait();
         device?.Dispose();
         if (deviceReady) Raylib.CloseAudioDevice();
         deviceReady = false;

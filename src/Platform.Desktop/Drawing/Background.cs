@@ -13,7 +13,7 @@ public enum Share
     Idle,
 }
 
-public static partial class Background
+static partial class Background
 {
     /// <summary>
     /// A plain background thread: the start-up work starts this way rather than on the thread
@@ -31,31 +31,8 @@ public static partial class Background
         return thread;
     }
 
-    /// <summary>
-    /// Work whose end is waited for later, on a thread of its own; its exception, if any, comes out
-    /// of the wait. Not generic: an instance of a generic method made for another assembly's types
-    /// is compiled at run time, on the caller's thread, which here is the main one.
-    /// </summary>
-    public static Task Run(string name, Action work, Share share = Share.Behind)
-    {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        Start(name, () =>
-        {
-            try
-            {
-                work();
-                done.SetResult();
-            }
-            catch (Exception e)
-            {
-                done.SetException(e);
-            }
-        }, share);
-        return done.Task;
-    }
-
     // .NET's thread priorities do nothing on Linux; the thread's own nice value does.
-    static void Lower(Share share)
+    internal static void Lower(Share share)
     {
         if (share == Share.Equal || !OperatingSystem.IsLinux()) return;
         try

@@ -21,6 +21,10 @@ static unsafe class GlfwEvents
     static delegate* unmanaged[Cdecl]<nint, double, double, void> raylibCursor;
     static delegate* unmanaged[Cdecl]<nint, void> raylibRefresh;
     static bool refreshAsked;
+    static readonly object Gate = new();
+    static bool located;
+    static string? locateProblem;
+    static nint setButtonAt, setCursorAt, setRefreshAt;
 
     /// <summary>Whether the window system tells us when the window's pixels were lost.</summary>
     public static bool ReportsLostPixels { get; private set; }
@@ -36,38 +40,65 @@ static unsafe class GlfwEvents
         return asked;
     }
 
-    /// <summary>Sets the callbacks on raylib's open window; false (and why) where they cannot be found.</summary>
-    public static bool TryHook(InputLatch target, out string problem)
+    /// <summary>
+    /// Finds GLFW's callback setters in raylib's library. It needs no window, and reading the
+    /// library's symbol table takes milliseconds, so the host does it while the window opens.
+    /// False, and why, where they cannot be found; looked for once, whichever thread asks first.
+    /// </summary>
+    public static bool Locate(out string problem)
     {
-        problem = "";
-        if (latch != null) { problem = "already hooked"; return false; }
-        if (!OperatingSystem.IsLinux()) { problem = "only on Linux"; return false; }
+        lock (Gate)
+        {
+            if (!located)
+            {
+                locateProblem = FindSetters();
+                located = true;
+            }
+            problem = locateProblem ?? "";
+            return locateProblem == null;
+        }
+    }
+
+    static string? FindSetters()
+    {
+        if (!OperatingSystem.IsLinux()) return "only on Linux";
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
             || !NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow))
-        { problem = "raylib's library not found"; return false; }
+            return "raylib's library not found";
         Dl_info info;
-        if (dladdr(initWindow, &info) == 0 || info.dli_fname == 0) { problem = "no path for raylib's library"; return false; }
+        if (dladdr(initWindow, &info) == 0 || info.dli_fname == 0) return "no path for raylib's library";
         var path = Marshal.PtrToStringUTF8(info.dli_fname)!;
         ulong?[] found;
         try { found = ElfSymbols.Find(path, "InitWindow", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwSetWindowRefreshCallback"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OverflowException) { problem = e.Message; return false; }
-        if (found is not [{ } init, { } setButton, { } setCursor, var setRefresh]) { problem = $"{path} has no GLFW symbols"; return false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OverflowException) { return e.Message; }
+        if (found is not [{ } init, { } setButton, { } setCursor, var setRefresh]) return $"{path} has no GLFW symbols";
         // The table's addresses are relative to where the library was loaded.
         nint bias = initWindow - (nint)init;
-        if (bias != info.dli_fbase) { problem = $"{path} does not match the loaded library"; return false; }
+        if (bias != info.dli_fbase) return $"{path} does not match the loaded library";
+        setButtonAt = bias + (nint)setButton;
+        setCursorAt = bias + (nint)setCursor;
+        setRefreshAt = setRefresh is { } refresh ? bias + (nint)refresh : 0;
+        return null;
+    }
+
+    /// <summary>Sets the callbacks on raylib's open window; false (and why) where they cannot be found.</summary>
+    public static bool TryHook(InputLatch target, out string problem)
+    {
+        if (latch != null) { problem = "already hooked"; return false; }
+        if (!Locate(out problem)) return false;
         var window = (nint)Raylib.GetWindowHandle();
         if (window == 0) { problem = "no window"; return false; }
 
         latch = target;
         cursor = Raylib.GetMousePosition();
-        var setButtonCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)setButton);
-        var setCursorCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)setCursor);
+        var setButtonCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setButtonAt;
+        var setCursorCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setCursorAt;
         raylibButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setButtonCallback(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
         raylibCursor = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setCursorCallback(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnCursor);
         // Without it the periodic whole frame brings lost pixels back, a moment later.
-        if (setRefresh is { } refresh)
+        if (setRefreshAt != 0)
         {
-            var setRefreshCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)refresh);
+            var setRefreshCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setRefreshAt;
             raylibRefresh = (delegate* unmanaged[Cdecl]<nint, void>)setRefreshCallback(window, (nint)(delegate* unmanaged[Cdecl]<nint, void>)&OnRefresh);
             ReportsLostPixels = true;
         }

@@ -19,10 +19,10 @@ static class CodeWarmup
     /// <summary>
     /// Warms this assembly, the program's own, and what the program uses that is built on this
     /// one, in the order the first frame needs them: the host, raylib's calls, the engine, the
-    /// game. One thread: more of them slowed the window's own start by more than they saved. Low
-    /// priority: on two cores the main thread compiles what it needs itself before it waits for this.
+    /// game. On one thread, at the lowest share: on two cores the main thread compiles what it
+    /// needs itself before it waits for this.
     /// </summary>
-    public static void Start() => Background.Start("code warm-up", share: Share.Idle, work: () =>
+    public static void Run()
     {
         // The console (the log prints there) and the local time zone cost the main thread
         // several milliseconds on their first use; they are ready for it here.
@@ -43,7 +43,7 @@ static class CodeWarmup
             Compile(type);
             if (typeof(Component).IsAssignableFrom(type)) SceneAssets.Learn(type);
         }
-    });
+    }
 
     static List<Assembly> BuiltOnPlatform()
     {

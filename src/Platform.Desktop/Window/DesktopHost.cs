@@ -25,16 +25,13 @@ public sealed class DesktopHost : IDisposable
     readonly DebugLog log;
     readonly FolderAssets files;
     readonly ArtCache cache;
-    // The start-up thread checks the display, then starts the helpers below: a thread start holds
-    // its starter up until the new thread runs, which on two cores cost the main thread
-    // milliseconds each. Joined before the helpers are used.
-    readonly Thread starting;
-    readonly ManualResetEventSlim probed = new();
-    DesktopAudio audio = null!;
-    Thread glyphs = null!;
-    ArtPrefetch prefetch = null!;
-    string? displayProblem;
-    IDisposable? probeConnection;
+    // The start-up thread does the work below once it has checked the display, one piece after
+    // the other: on two cores the main thread then always finds the other one free.
+    readonly HostStartup startup;
+    readonly bool ownsStartup;
+    readonly DesktopAudio audio;
+    readonly Task glyphs;
+    readonly ArtPrefetch prefetch;
     readonly SceneAssets sceneAssets = new();
     readonly InputLatch latch = new();
     GameFont? rasterised;
@@ -48,48 +45,38 @@ public sealed class DesktopHost : IDisposable
     bool everyEvent;
     bool buttonWasDown;
     bool windowOpen;
+    bool artAndCodeHanded;
     bool disposed;
     int frameRate = DefaultFrameRate;
 
     /// <summary>
-    /// Starts what the first frame needs from idle cores: the glyphs, last time's first-frame art,
-    /// the code and the sound device. The window opens in <see cref="OpenWindow"/>, meanwhile.
-    /// The sound goes last: it loads native libraries, and a thread started meanwhile would wait
-    /// for the loader.
+    /// Hands the start-up thread what the first frame needs, in the order the main thread wants
+    /// it: GLFW's callback setters, the glyphs and the sound device; <see cref="OpenWindow"/> adds
+    /// last time's first-frame art and the code, after the game that the program hands it.
     /// </summary>
-    DesktopHost(HostOptions options, DebugLog log)
+    DesktopHost(HostOptions options, DebugLog log, HostStartup? startup)
     {
         StartupTrace.Mark("host opening");
         this.options = options;
         this.log = log;
-        bool unixDesktop = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+        ownsStartup = startup == null;
+        this.startup = startup ?? HostStartup.Begin();
         files = new FolderAssets(options.AssetsFolder);
         cache = new ArtCache(options.CacheRoot, options.ArtCacheBytes);
         var fontPath = Path.Combine(files.Root, "fonts", "Comfortaa-Bold.ttf");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        starting = Background.Start("host start-up", () =>
-        {
-            // The display first: the window waits for it. Most of it is loading the X library, which the window needs next anyway.
-            try
-            {
-                displayProblem = DisplayProbe.Check(Environment.GetEnvironmentVariable, unixDesktop, out probeConnection);
-            }
-            finally
-            {
-                probed.Set();
-            }
-            glyphs = Background.Start("glyphs", () => rasterised = GameFont.Rasterise(fontPath, out fontProblem), Share.Behind);
-            prefetch = new ArtPrefetch(files, cache);
-            CodeWarmup.Start();
-            audio = new DesktopAudio(files, log);
-        });
+        audio = new DesktopAudio(files, log);
+        prefetch = new ArtPrefetch(files, cache);
+        this.startup.Then(() => GlfwEvents.Locate(out _));
+        glyphs = this.startup.Run(() => rasterised = GameFont.Rasterise(fontPath, out fontProblem), Share.Behind);
+        this.startup.Then(audio.OpenDevice, Share.Behind);
         Device = new DesktopDevice(log);
     }
 
     /// <summary>Opens the window and the audio device. Throws <see cref="DisplayUnavailableException"/> without a display.</summary>
     public static DesktopHost Open(HostOptions options, DebugLog log)
     {
-        var host = Prepare(options, log);
+        var host = Prepare(options, log, null);
         try
         {
             host.OpenWindow();
@@ -104,25 +91,36 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// The host with its sound and device services ready and its window not open yet: the game can
-    /// be built on another thread while <see cref="OpenWindow"/> waits for the display.
+    /// be built on <paramref name="startup"/>'s thread while <see cref="OpenWindow"/> waits for
+    /// the display. Without one, the host begins its own.
     /// </summary>
-    public static DesktopHost Prepare(HostOptions options, DebugLog log) => new(options, log);
+    public static DesktopHost Prepare(HostOptions options, DebugLog log, HostStartup? startup) => new(options, log, startup);
 
     /// <summary>Opens the window (a good part of start-up: most of it is the display's and the GL driver's own work). Throws <see cref="DisplayUnavailableException"/> without a display.</summary>
     public void OpenWindow()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (windowOpen) return;
-        probed.Wait();
-        using (probeConnection)
+        // After the game, which the program hands over between Prepare and this.
+        if (!artAndCodeHanded)
         {
-            if (displayProblem is { } problem) throw new DisplayUnavailableException(problem);
+            artAndCodeHanded = true;
+            startup.Then(prefetch.Read, Share.Behind);
+            startup.Then(CodeWarmup.Run, Share.Idle);
+        }
+        try
+        {
+            if (startup.DisplayProblem is { } problem) throw new DisplayUnavailableException(problem);
             // No MSAA: the art is rasterised at the size it shows, edges smoothed already, and 4x
             // multisampling cost several cores under a software renderer for no visible change.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
             StartupTrace.Mark("window opening");
             Raylib.InitWindow(options.Width, options.Height, options.Title);
             StartupTrace.Mark("window open");
+        }
+        finally
+        {
+            startup.ReleaseProbe();
         }
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException();
         windowOpen = true;
@@ -132,10 +130,8 @@ public sealed class DesktopHost : IDisposable
         CapFrameRate(DefaultFrameRate);
         everyEvent = GlfwEvents.TryHook(latch, out var hookProblem);
         if (!everyEvent) log.Write($"input: read once a frame, quick taps may be lost ({hookProblem})");
-
-        starting.Join();
         textures = new SpriteTextures(files, cache, log, Layout().Scale, prefetch);
-        glyphs.Join();
+        glyphs.Wait();
         if (fontProblem != null) log.Write(fontProblem);
         font = GameFont.Upload(rasterised);
         rasterised = null;
@@ -149,14 +145,7 @@ public sealed class DesktopHost : IDisposable
     public void LimitArtCache(long bytes) => cache.CapBytes = bytes;
 
     /// <summary>Raylib's sound, or silence where there is no device (said once in the log).</summary>
-    public IAudioOutput Audio
-    {
-        get
-        {
-            starting.Join();
-            return audio;
-        }
-    }
+    public IAudioOutput Audio => audio;
 
     /// <summary>Opens http and https addresses in the system browser; refuses everything else.</summary>
     public IDeviceServices Device { get; }
@@ -384,8 +373,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        starting.Join();
-        probed.Dispose();
+        if (ownsStartup) startup.Dispose();
         if (windowOpen)
         {
             windowOpen = false;
@@ -395,10 +383,10 @@ public sealed class DesktopHost : IDisposable
         }
         else
         {
-            probeConnection?.Dispose();
-            glyphs.Join();
+            startup.ReleaseProbe();
+            glyphs.Wait();
             rasterised?.Discard();
-            prefetch.Dispose();
+            if (artAndCodeHanded) prefetch.Dispose();
         }
         audio.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

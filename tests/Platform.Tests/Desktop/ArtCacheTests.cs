@@ -140,6 +140,7 @@ public sealed class ArtCacheTests
 
         free = 10L << 20;
         using var prefetch = new ArtPrefetch(new FolderAssets(temp.Root), cache);
+        prefetch.Read();
         // The host's word after the first frame; the trim runs then, on a thread of its own.
         prefetch.Remember([]);
 
