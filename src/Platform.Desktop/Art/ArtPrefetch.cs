@@ -20,7 +20,7 @@ sealed class ArtPrefetch : IDisposable
     readonly FolderAssets files;
     // Filled by the reading only, and read after it is done.
     readonly List<Picture> ready = new();
-    readonly ManualResetEventSlim read = new();
+    readonly ManualResetEventSlim done = new();
     string previousList = "";
 
     public ArtPrefetch(FolderAssets files, ArtCache cache)
@@ -44,7 +44,7 @@ sealed class ArtPrefetch : IDisposable
         }
         finally
         {
-            read.Set();
+            done.Set();
         }
     }
 
@@ -81,7 +81,7 @@ sealed class ArtPrefetch : IDisposable
     /// <summary>The prefetched picture for that sprite and size, if there is one (waits for the reading).</summary>
     public RasterImage? Take(string path, int width, int height)
     {
-        read.Wait();
+        done.Wait();
         int i = ready.FindIndex(p => p.Path == path && p.Width == width && p.Height == height);
         if (i < 0) return null;
         var image = ready[i].Image;
@@ -92,7 +92,7 @@ sealed class ArtPrefetch : IDisposable
     /// <summary>Remembers what the first frame loaded, for the next start; unchanged lists are not rewritten.</summary>
     public void Remember(IEnumerable<(string Path, int Width, int Height)> firstFrame)
     {
-        read.Wait();
+        done.Wait();
         // A disk that filled up since the last run gets the cache's space back, the first
         // frame's pictures (pinned) excepted, so that the store finds room to write. After the
         // first frame and at low priority: it does not hold the frame up.
@@ -115,7 +115,7 @@ sealed class ArtPrefetch : IDisposable
 
     public void Dispose()
     {
-        read.Wait();
+        done.Wait();
         foreach (var p in ready) p.Image.Dispose();
         ready.Clear();
     }

@@ -6,7 +6,7 @@ namespace TamzoPizza.Platform.Desktop;
 
 /// <summary>
 /// The host's sound. The audio device starts in <see cref="OpenDevice"/>, which the host runs
-/// once on its start-up thread while the window opens; the first use waits for it and then
+/// once, on a thread of its own, while the window opens; the first use waits for it and then
 /// settles, once, on raylib or on silence (said in one log line).
 /// </summary>
 sealed class DesktopAudio : IAudioOutput, IDisposable

@@ -51,7 +51,7 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Hands the start-up thread what the first frame needs, in the order the main thread wants
-    /// it: GLFW's callback setters, the glyphs and the sound device; <see cref="OpenWindow"/> adds
+    /// it: the sound device, GLFW's callback setters and the glyphs; <see cref="OpenWindow"/> adds
     /// last time's first-frame art and the code, after the game that the program hands it.
     /// </summary>
     DesktopHost(HostOptions options, DebugLog log, HostStartup? startup)
@@ -67,9 +67,11 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         audio = new DesktopAudio(files, log);
         prefetch = new ArtPrefetch(files, cache);
+        // The sound device alone gets a thread of its own: opening it mostly waits for the sound
+        // server, which the game, next in line, would wait out too.
+        this.startup.Then(() => Background.Start("audio device", audio.OpenDevice, Share.Behind));
         this.startup.Then(() => GlfwEvents.Locate(out _));
         glyphs = this.startup.Run(() => rasterised = GameFont.Rasterise(fontPath, out fontProblem), Share.Behind);
-        this.startup.Then(audio.OpenDevice, Share.Behind);
         Device = new DesktopDevice(log);
     }
 
