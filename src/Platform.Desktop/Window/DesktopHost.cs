@@ -26,7 +26,8 @@ public sealed class DesktopHost : IDisposable
     readonly FolderAssets files;
     readonly ArtCache cache;
     // The start-up thread does the work below once it has checked the display, one piece after
-    // the other: on two cores the main thread then always finds the other one free.
+    // the other (the sound device on a thread it starts): on two cores the main thread then
+    // always finds the other one free.
     readonly HostStartup startup;
     readonly bool ownsStartup;
     readonly DesktopAudio audio;
