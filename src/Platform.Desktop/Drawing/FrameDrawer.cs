@@ -67,15 +67,19 @@ sealed unsafe class FrameDrawer : IDisposable
     /// <summary>Whether the prepared frame begins with the still layer, which covers all of the view.</summary>
     public bool CoversView => still.Held > 0;
 
+    /// <summary>Lays the still front of the prepared queue inside <paramref name="clip"/>, when there is one.</summary>
+    public void LayStill(PixelRect clip)
+    {
+        if (still.Held > 0) still.Lay(clip);
+    }
+
     /// <summary>
-    /// Draws the prepared queue inside <paramref name="clip"/> (the view, or a part of it that
-    /// changed) over the cleared window: the still front of it from the still layer, then the items
-    /// after it that meet the clip.
+    /// Draws the items of the prepared queue after its still front that meet <paramref name="clip"/>
+    /// (the view, or a part of it that changed), over the laid still layer or the cleared window.
     /// </summary>
     public void Draw(ReadOnlySpan<DrawItem> queue, in WorldProjection projection, ViewLayout view, PixelRect clip)
     {
         pen.ClipTo(clip);
-        if (still.Held > 0) still.Lay(clip);
         for (int i = still.Held; i < queue.Length; i++)
             if (SetsState(queue[i].Kind) || damage.BoxOf(i).Meets(clip)) DrawItem(queue[i], projection, view, draw: true);
     }
@@ -167,6 +171,7 @@ sealed unsafe class FrameDrawer : IDisposable
     void DrawTexture(Sprite sprite, Vector2 centre, Vector2 size, float rotation, bool flipX, bool flipY, float fill, RColor tint)
     {
         if (!textures.TryGet(sprite, out var texture)) return;
+        if (pen.Drawing) textures.SampleFor(texture, MathF.Min(size.X / texture.Width, size.Y / texture.Height));
         float sourceWidth = texture.Width * fill;
         var source = new Rectangle(flipX ? texture.Width - sourceWidth : 0, 0, flipX ? -sourceWidth : sourceWidth, flipY ? -texture.Height : texture.Height);
         var dest = new Rectangle(centre.X, centre.Y, size.X * fill, size.Y);

@@ -43,5 +43,14 @@ readonly record struct PixelRect(int X, int Y, int Width, int Height)
         return right > left && bottom > top ? new PixelRect(left, top, right - left, bottom - top) : default;
     }
 
+    public bool Overlaps(PixelRect other) => !Intersect(other).IsEmpty;
+
+    public PixelRect Union(PixelRect other)
+    {
+        int left = Math.Min(X, other.X), top = Math.Min(Y, other.Y);
+        int right = Math.Max(X + Width, other.X + other.Width), bottom = Math.Max(Y + Height, other.Y + other.Height);
+        return new PixelRect(left, top, right - left, bottom - top);
+    }
+
     public static PixelRect Of(ViewLayout view) => new(view.X, view.Y, view.Width, view.Height);
 }

@@ -101,6 +101,32 @@ sealed class FramePresenter
         }
         for (int i = 0; i < changed.Count; i++)
             if (changed[i].Pixels(PixelRect.Of(view)) is { IsEmpty: false } area) areas[Areas++] = area;
+        Areas = Disjoint(areas.AsSpan(0, Areas));
+    }
+
+    /// <summary>
+    /// Joins areas that share pixels, until none do; returns how many are left at the front.
+    /// Boxes apart in window units can meet once rounded out to whole pixels, and a frame lays
+    /// all its areas before it draws into any (see the host), so a shared pixel would be drawn twice.
+    /// </summary>
+    internal static int Disjoint(Span<PixelRect> areas)
+    {
+        int count = areas.Length;
+        // A grown area may meet one already passed: each join starts the search again (six areas at most).
+        for (bool joined = true; joined;)
+        {
+            joined = false;
+            for (int i = 0; i < count && !joined; i++)
+                for (int j = i + 1; j < count; j++)
+                {
+                    if (!areas[i].Overlaps(areas[j])) continue;
+                    areas[i] = areas[i].Union(areas[j]);
+                    areas[j] = areas[--count];
+                    joined = true;
+                    break;
+                }
+        }
+        return count;
     }
 
     /// <summary>Shows the planned parts of the frame.</summary>

@@ -66,6 +66,23 @@ public sealed class DamageTests
         Assert.Equal([new ScreenBox(0, 0, 310, 10), new ScreenBox(400, 0, 410, 10), new ScreenBox(500, 0, 510, 10)], Boxes(region));
     }
 
+    [Fact]
+    public void BoxesThatMeetOnlyOnceRoundedToPixelsBecomeOneArea()
+    {
+        var view = new PixelRect(0, 0, 1280, 720);
+        var region = new DamageRegion();
+        // Apart in window units, each of them: the second and third meet once rounded out to
+        // pixels (at pixel 9, 9), and the first meets only the area those two become.
+        region.Add(new ScreenBox(15, 2, 18, 5));
+        region.Add(new ScreenBox(0.5f, 0.5f, 9.2f, 9.2f));
+        region.Add(new ScreenBox(9.5f, 9.5f, 19.5f, 19.5f));
+        region.Add(new ScreenBox(600, 600, 610, 610));
+        Assert.Equal(4, region.Count);
+        var areas = Enumerable.Range(0, region.Count).Select(i => region[i].Pixels(view)).ToArray();
+        int count = FramePresenter.Disjoint(areas);
+        Assert.Equal([new PixelRect(0, 0, 20, 20), new PixelRect(600, 600, 10, 10)], areas.Take(count).OrderBy(a => a.X));
+    }
+
     static ScreenBox[] Frame(Damage damage, params (ulong Hash, ScreenBox Box)[] items)
     {
         damage.Begin(items.Length);
