@@ -20,8 +20,6 @@ sealed class SpriteTextures : IDisposable
     readonly Dictionary<string, Entry> byPath = new();
     readonly HashSet<string> everLoaded = new();
     readonly List<Sprite> scratch = new();
-    // Textures now sampled through their mipmaps; all others within their first level.
-    readonly HashSet<uint> minified = new();
     ArtPrefetch? prefetch;
     int generation;
 
@@ -251,7 +249,6 @@ sealed class SpriteTextures : IDisposable
     void Remove(Entry e)
     {
         if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
-        minified.Remove(e.Texture.Id);
         Unloads++;
         byPath.Remove(e.Sprite.Path);
         // Other Sprite objects of the same path point at the same entry.
@@ -259,38 +256,19 @@ sealed class SpriteTextures : IDisposable
             if (other == e) bySprite.Remove(s);
     }
 
-    internal const int MinFilter = 0x2801, Linear = 0x2601, LinearMipmapNearest = 0x2701;
+    const int MinFilter = 0x2801, LinearMipmapNearest = 0x2701;
 
-    // From about half its size down, bilinear filtering alone skips texels and thin outlines
-    // shimmer; a little above that a picture is sampled through its mipmaps.
-    const float MipmapsBelow = 0.6f;
-
-    /// <summary>
-    /// Before a picture is drawn at <paramref name="scale"/> of its pixels: near its own size (as
-    /// the art mostly shows) one level is sampled, which a software renderer does for about a
-    /// tenth less CPU on the idle menu; well below it (scaled down, tweened small) its mipmaps
-    /// keep it smooth. What was queued with the texture is drawn first, as it was meant to.
-    /// </summary>
-    public void SampleFor(Texture2D texture, float scale)
-    {
-        if (texture.Mipmaps <= 1) return;
-        bool small = scale < MipmapsBelow;
-        if (small == minified.Contains(texture.Id)) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.TextureParameters(texture.Id, MinFilter, small ? LinearMipmapNearest : Linear);
-        if (small) minified.Add(texture.Id); else minified.Remove(texture.Id);
-    }
-
-    /// <summary>
-    /// A texture of the picture with its mipmap levels, smoothed within one level (see
-    /// <see cref="SampleFor"/>) and clamped, so that the edges do not sample the opposite side.
-    /// </summary>
     internal static unsafe Texture2D Upload(RasterImage image)
     {
         var format = image.Channels == 2 ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
         var raw = new RImage { Data = image.Address, Width = image.Width, Height = image.Height, Mipmaps = image.Levels, Format = format };
         var texture = Raylib.LoadTextureFromImage(raw);
+        // Mipmaps keep art that is scaled down (or tweened small) smooth; clamping keeps the edges
+        // from sampling the opposite side. Smoothing within the nearest level rather than between
+        // two: the art mostly shows at the size it was rasterised for, where both look the same,
+        // and a software renderer then samples one level instead of two.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        if (image.Levels > 1) Rlgl.TextureParameters(texture.Id, MinFilter, LinearMipmapNearest);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
@@ -302,6 +280,5 @@ sealed class SpriteTextures : IDisposable
             if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
         byPath.Clear();
         bySprite.Clear();
-        minified.Clear();
     }
 }

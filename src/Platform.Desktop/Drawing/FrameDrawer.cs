@@ -171,7 +171,6 @@ sealed unsafe class FrameDrawer : IDisposable
     void DrawTexture(Sprite sprite, Vector2 centre, Vector2 size, float rotation, bool flipX, bool flipY, float fill, RColor tint)
     {
         if (!textures.TryGet(sprite, out var texture)) return;
-        if (pen.Drawing) textures.SampleFor(texture, MathF.Min(size.X / texture.Width, size.Y / texture.Height));
         float sourceWidth = texture.Width * fill;
         var source = new Rectangle(flipX ? texture.Width - sourceWidth : 0, 0, flipX ? -sourceWidth : sourceWidth, flipY ? -texture.Height : texture.Height);
         var dest = new Rectangle(centre.X, centre.Y, size.X * fill, size.Y);

@@ -25,15 +25,13 @@ sealed unsafe class Pen
 
     Fnv1a hash = new();
     ScreenBox box = ScreenBox.Empty;
+    // Whether the calls reach raylib.
     bool drawing = true;
     // Rows of the target when it is drawn upside down, else 0.
     int flippedHeight;
 
     /// <summary>The window pixels scissor rectangles are kept inside.</summary>
     public PixelRect Limit { get; private set; }
-
-    /// <summary>Whether the calls reach raylib (else they only hash and measure).</summary>
-    public bool Drawing => drawing;
 
     /// <summary>The last ended item's box.</summary>
     public ScreenBox Box { get; private set; }

@@ -85,8 +85,6 @@ sealed unsafe class GameFont : IDisposable
     {
         if (rasterised?.atlas == null) return new GameFont { Font = Raylib.GetFontDefault() };
         var texture = SpriteTextures.Upload(rasterised.atlas);
-        // Letters show at many sizes below the atlas's: always through its mipmaps.
-        if (texture.Mipmaps > 1) Rlgl.TextureParameters(texture.Id, SpriteTextures.MinFilter, SpriteTextures.LinearMipmapNearest);
         rasterised.atlas.Dispose();
         rasterised.atlas = null;
         rasterised.Font = new Font
