@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using TamzoPizza.Platform.Engine;
@@ -28,6 +29,10 @@ sealed class SpriteTextures : IDisposable
         public required Sprite Sprite;
         public Texture2D Texture;
         public int LastUsed;
+        // The least share of its pixels the picture was shown at since the frame began.
+        public float SmallestShown = float.MaxValue;
+        // Sampled through its mipmaps this frame (as uploaded), else within its first level.
+        public bool Mipmapped = true;
     }
 
     public SpriteTextures(FolderAssets files, ArtCache cache, DebugLog log, float scale, ArtPrefetch? prefetch = null)
@@ -50,9 +55,14 @@ sealed class SpriteTextures : IDisposable
     /// <summary>Textures let go so far: a texture made later may reuse a let-go one's name.</summary>
     public int Unloads { get; private set; }
 
-    /// <summary>The texture to draw; a picture that was not preloaded is loaded now (and reported once).</summary>
-    public bool TryGet(Sprite sprite, out Texture2D texture)
+    /// <summary>
+    /// The texture to draw at <paramref name="shownSize"/> (window pixels), and whether it is
+    /// sampled through its mipmaps this frame (see <see cref="BeginFrame"/>); a picture that was
+    /// not preloaded is loaded now (and reported once).
+    /// </summary>
+    public bool TryGet(Sprite sprite, Vector2 shownSize, out Texture2D texture, out bool mipmapped)
     {
+        mipmapped = false;
         if (!bySprite.TryGetValue(sprite, out var entry))
         {
             // Art let go after earlier scenes comes back quietly; art no scene named is worth a line.
@@ -64,7 +74,31 @@ sealed class SpriteTextures : IDisposable
         }
         entry.LastUsed = generation;
         texture = entry.Texture;
-        return texture.Id != 0;
+        if (texture.Id == 0) return false;
+        entry.SmallestShown = MathF.Min(entry.SmallestShown, MathF.Min(shownSize.X / texture.Width, shownSize.Y / texture.Height));
+        mipmapped = entry.Mipmapped;
+        return true;
+    }
+
+    /// <summary>
+    /// Starts a frame: a picture shown well below its size in the last frame is sampled through
+    /// its mipmaps in this one, which keeps it smooth; any other within its first level, which
+    /// a software renderer does for about a tenth less CPU on the idle menu (most art shows at the
+    /// size it was rasterised for). The sampling is part of what an item draws (its hash), so a
+    /// picture whose sampling changed is drawn again wherever it shows, and a frame drawn in parts
+    /// still matches a whole one. Decided once a frame, not per draw: a picture shown small in the
+    /// cart and larger on the shelf keeps one sampling for both.
+    /// </summary>
+    public void BeginFrame()
+    {
+        foreach (var e in byPath.Values)
+        {
+            bool mipmapped = e.SmallestShown < MipmapsBelow;
+            e.SmallestShown = float.MaxValue;
+            if (mipmapped == e.Mipmapped || e.Texture.Mipmaps <= 1) continue;
+            e.Mipmapped = mipmapped;
+            Rlgl.TextureParameters(e.Texture.Id, MinFilter, mipmapped ? LinearMipmapNearest : Linear);
+        }
     }
 
     /// <summary>Loads every picture of the list that is not loaded yet, before they are drawn.</summary>
@@ -256,7 +290,10 @@ sealed class SpriteTextures : IDisposable
             if (other == e) bySprite.Remove(s);
     }
 
-    const int MinFilter = 0x2801, LinearMipmapNearest = 0x2701;
+    const int MinFilter = 0x2801, Linear = 0x2601, LinearMipmapNearest = 0x2701;
+    // From about half its size down, filtering within one level skips texels and thin outlines
+    // shimmer: a little above that, a picture is sampled through its mipmaps.
+    const float MipmapsBelow = 0.6f;
 
     internal static unsafe Texture2D Upload(RasterImage image)
     {

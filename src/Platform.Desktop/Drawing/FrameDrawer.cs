@@ -170,11 +170,11 @@ sealed unsafe class FrameDrawer : IDisposable
     /// <summary>A texture centred on a window point; a fill below 1 keeps only the left share of it.</summary>
     void DrawTexture(Sprite sprite, Vector2 centre, Vector2 size, float rotation, bool flipX, bool flipY, float fill, RColor tint)
     {
-        if (!textures.TryGet(sprite, out var texture)) return;
+        if (!textures.TryGet(sprite, size, out var texture, out bool mipmapped)) return;
         float sourceWidth = texture.Width * fill;
         var source = new Rectangle(flipX ? texture.Width - sourceWidth : 0, 0, flipX ? -sourceWidth : sourceWidth, flipY ? -texture.Height : texture.Height);
         var dest = new Rectangle(centre.X, centre.Y, size.X * fill, size.Y);
-        pen.Texture(texture, source, dest, size / 2, rotation, tint);
+        pen.Texture(texture, mipmapped, source, dest, size / 2, rotation, tint);
     }
 
     void DrawParticles(ParticleSystem system, in WorldProjection projection)

@@ -65,10 +65,12 @@ sealed unsafe class Pen
         SetScissor(limit);
     }
 
-    public void Texture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RColor tint)
+    /// <summary>A texture; <paramref name="mipmapped"/>: how it is sampled, which changes its pixels too.</summary>
+    public void Texture(Texture2D texture, bool mipmapped, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RColor tint)
     {
         Fold(Call.Texture);
         Fold(texture.Id);
+        Fold(mipmapped ? 1 : 0);
         Fold(source);
         Fold(dest);
         Fold(origin);

@@ -111,9 +111,23 @@ public sealed class DamageTests
         AssertBox(new ScreenBox(left, top, right, bottom), pen.Box);
 
         pen.Begin(draw: false, 0);
-        pen.Texture(new Texture2D { Id = 7, Width = 8, Height = 8 }, new Rectangle(0, 0, 8, 8), new Rectangle(x, y, w, h), new Vector2(ox, oy), degrees, Color.White);
+        pen.Texture(new Texture2D { Id = 7, Width = 8, Height = 8 }, false, new Rectangle(0, 0, 8, 8), new Rectangle(x, y, w, h), new Vector2(ox, oy), degrees, Color.White);
         pen.End();
         AssertBox(new ScreenBox(left, top, right, bottom), pen.Box);
+    }
+
+    [Fact]
+    public void APictureSampledAnotherWayDrawsSomethingElse()
+    {
+        var pen = new Pen();
+        ulong Hash(bool mipmapped)
+        {
+            pen.Begin(draw: false, 0);
+            pen.Texture(new Texture2D { Id = 7, Width = 8, Height = 8 }, mipmapped, new Rectangle(0, 0, 8, 8), new Rectangle(10, 10, 4, 4), Vector2.Zero, 0, Color.White);
+            return pen.End();
+        }
+        Assert.Equal(Hash(false), Hash(false));
+        Assert.NotEqual(Hash(false), Hash(true));
     }
 
     [Fact]
