@@ -31,8 +31,8 @@ sealed class SpriteTextures : IDisposable
         public int LastUsed;
         // The least share of its pixels the picture was shown at since the frame began.
         public float SmallestShown = float.MaxValue;
-        // Sampled through its mipmaps this frame (as uploaded), else within its first level.
-        public bool Mipmapped = true;
+        // Sampled through its mipmaps this frame, else within its first level.
+        public bool Mipmapped;
     }
 
     public SpriteTextures(FolderAssets files, ArtCache cache, DebugLog log, float scale, ArtPrefetch? prefetch = null)
@@ -274,7 +274,8 @@ sealed class SpriteTextures : IDisposable
 
     void Add(Sprite sprite, Texture2D texture)
     {
-        var entry = new Entry { Sprite = sprite, Texture = texture, LastUsed = generation };
+        // Uploaded to be sampled through its mipmaps, if it has any.
+        var entry = new Entry { Sprite = sprite, Texture = texture, LastUsed = generation, Mipmapped = texture.Mipmaps > 1 };
         everLoaded.Add(sprite.Path);
         bySprite[sprite] = entry;
         byPath[sprite.Path] = entry;
