@@ -10,7 +10,7 @@ using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Game;
 
-/// <summary>The game put together and launched, off the main thread while the window opens; owns the store and the events file.</summary>
+/// <summary>The game put together, launched and stepped once, off the main thread while the window opens; owns the store and the events file.</summary>
 sealed class GameStart : IDisposable
 {
     readonly FilePreferenceStore prefs;
@@ -42,6 +42,10 @@ sealed class GameStart : IDisposable
             var engine = new GameEngine(new EngineServices(BuildList.Create(settings), new FolderAssets(assets), prefs,
                 host.Audio, host.Device, Environment.TickCount, log, platform));
             engine.Launch();
+            // A step of no time, here while the window opens: the first scene's starts, the
+            // services' first calls and the code's first run (which compiling ahead leaves to
+            // do) then cost the main thread nothing.
+            engine.Step(0f);
             return new GameStart(settings, prefs, events, engine);
         }
         catch

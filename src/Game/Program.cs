@@ -8,8 +8,8 @@ namespace TamzoPizza.Game;
 
 /// <summary>
 /// Start-up: the display check, folders and log; then the window opens on the main thread while
-/// another reads the settings and the preference store and launches the first scene; then the
-/// game loop.
+/// another reads the settings and the preference store, launches the first scene and steps it
+/// once; then the game loop.
 /// </summary>
 public static class Program
 {

@@ -7,19 +7,13 @@ public sealed partial class GameEngine
     IEngineService[] stepped = [];
     GameObject? modal;
 
-    // Until the first step, the thread that made the engine (a game may be put together off the
-    // main thread while its window opens); from then on, the one that steps it.
+    // Until the first step, the thread that made the engine; then the one that stepped it last. A
+    // game may be put together and stepped once off the main thread while its window opens, and
+    // the game loop's thread takes over at its first step.
     int mainThreadId = Environment.CurrentManagedThreadId;
-    bool steppedOnce;
 
     /// <summary>Whether this is the game loop's thread, where the platform's services must be called.</summary>
     public bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
-
-    void BindMainThread()
-    {
-        mainThreadId = Environment.CurrentManagedThreadId;
-        steppedOnce = true;
-    }
 
     /// <summary>Work from other threads, run on the main thread once a frame.</summary>
     public MainThreadQueue MainThread { get; } = new();

@@ -85,7 +85,7 @@ public sealed partial class GameEngine
 
     public void Step(float deltaTime)
     {
-        if (!steppedOnce) BindMainThread();
+        mainThreadId = Environment.CurrentManagedThreadId;
         if (Device.Paused) { Input.EndFrame(); return; }
         deltaTime = Math.Max(0f, deltaTime);
         Time.frameCount++;
