@@ -33,6 +33,8 @@ sealed class SpriteTextures : IDisposable
         public float SmallestShown = float.MaxValue;
         // Sampled through its mipmaps this frame, else within its first level.
         public bool Mipmapped;
+        // The framebuffer that holds the texture, for copies (see BackdropCopies), or 0.
+        public uint Copy;
     }
 
     public SpriteTextures(FolderAssets files, ArtCache cache, DebugLog log, float scale, ArtPrefetch? prefetch = null)
@@ -42,8 +44,14 @@ sealed class SpriteTextures : IDisposable
         this.cache = cache;
         this.log = log;
         Scale = scale;
+        viewScale = scale;
         Step = ArtScale.For(scale);
+        copying = CopiesBackdrops;
     }
+
+    // The view's scale at the last frame: backdrops are kept for copies only while it is the art's.
+    float viewScale;
+    bool copying;
 
     /// <summary>The view scale the art was last asked to serve.</summary>
     public float Scale { get; private set; }
@@ -56,13 +64,15 @@ sealed class SpriteTextures : IDisposable
     public int Unloads { get; private set; }
 
     /// <summary>
-    /// The texture to draw at <paramref name="shownSize"/> (window pixels), and whether it is
-    /// sampled through its mipmaps this frame (see <see cref="BeginFrame"/>); a picture that was
-    /// not preloaded is loaded now (and reported once).
+    /// The texture to draw at <paramref name="shownSize"/> (window pixels), whether it is
+    /// sampled through its mipmaps this frame (see <see cref="BeginFrame"/>), and the framebuffer
+    /// it can be copied from (see <see cref="CopiesBackdrops"/>), or 0; a picture that was not
+    /// preloaded is loaded now (and reported once).
     /// </summary>
-    public bool TryGet(Sprite sprite, Vector2 shownSize, out Texture2D texture, out bool mipmapped)
+    public bool TryGet(Sprite sprite, Vector2 shownSize, out Texture2D texture, out bool mipmapped, out uint copy)
     {
         mipmapped = false;
+        copy = 0;
         if (!bySprite.TryGetValue(sprite, out var entry))
         {
             // Art let go after earlier scenes comes back quietly; art no scene named is worth a line.
@@ -77,6 +87,7 @@ sealed class SpriteTextures : IDisposable
         if (texture.Id == 0) return false;
         entry.SmallestShown = MathF.Min(entry.SmallestShown, MathF.Min(shownSize.X / texture.Width, shownSize.Y / texture.Height));
         mipmapped = entry.Mipmapped;
+        copy = entry.Copy;
         return true;
     }
 
@@ -87,10 +98,18 @@ sealed class SpriteTextures : IDisposable
     /// size it was rasterised for). The sampling is part of what an item draws (its hash), so a
     /// picture whose sampling changed is drawn again wherever it shows, and a frame drawn in parts
     /// still matches a whole one. Decided once a frame, not per draw: a picture shown small in the
-    /// cart and larger on the shelf keeps one sampling for both.
+    /// cart and larger on the shelf keeps one sampling for both. When the view's scale comes to
+    /// the art's or leaves it, backdrops of the other kind (kept for copies or not, see
+    /// <see cref="CopiesBackdrops"/>) are let go; they come back of the right kind when next drawn.
     /// </summary>
-    public void BeginFrame()
+    public void BeginFrame(float viewScale)
     {
+        this.viewScale = viewScale;
+        if (CopiesBackdrops != copying)
+        {
+            copying = !copying;
+            SwitchBackdrops();
+        }
         foreach (var e in byPath.Values)
         {
             bool mipmapped = e.SmallestShown < MipmapsBelow;
@@ -118,7 +137,7 @@ sealed class SpriteTextures : IDisposable
             var (w, h) = ArtCache.PixelSize(sprite.PixelSize, Step);
             if (prefetch?.Take(sprite.Path, w, h) is { } early)
             {
-                using (early) Add(sprite, Upload(early));
+                using (early) Load(sprite, early);
                 FromCache++;
                 continue;
             }
@@ -128,7 +147,7 @@ sealed class SpriteTextures : IDisposable
                 if (hit != null)
                 {
                     PinForFirstFrame(job);
-                    Add(sprite, Upload(hit));
+                    Load(sprite, hit);
                     FromCache++;
                     continue;
                 }
@@ -198,6 +217,7 @@ sealed class SpriteTextures : IDisposable
     {
         if (!RescaleTimer.FarApart(scale, Scale)) return;
         Scale = scale;
+        viewScale = scale;
         if (ArtScale.For(scale) == Step) return;
         Step = ArtScale.For(scale);
         var all = new List<Sprite>();
@@ -255,7 +275,7 @@ sealed class SpriteTextures : IDisposable
         {
             if (job.Result is { } image)
             {
-                using (image) Add(job.Sprite, Upload(image));
+                using (image) Load(job.Sprite, image);
                 Rasterised++;
             }
             else
@@ -272,10 +292,17 @@ sealed class SpriteTextures : IDisposable
         if (prefetch != null) cache.Pin(job.Key);
     }
 
-    void Add(Sprite sprite, Texture2D texture)
+    // Uploads the picture (kept for copies where it can be) and adds it.
+    void Load(Sprite sprite, RasterImage image)
+    {
+        if (CopiesBackdrops && IsBackdrop(sprite) && BackdropCopies.Take(image)) Add(sprite, BackdropCopies.Upload(image, out var framebuffer), framebuffer);
+        else Add(sprite, Upload(image));
+    }
+
+    void Add(Sprite sprite, Texture2D texture, uint copy = 0)
     {
         // Uploaded to be sampled through its mipmaps, if it has any.
-        var entry = new Entry { Sprite = sprite, Texture = texture, LastUsed = generation, Mipmapped = texture.Mipmaps > 1 };
+        var entry = new Entry { Sprite = sprite, Texture = texture, LastUsed = generation, Mipmapped = texture.Mipmaps > 1, Copy = copy };
         everLoaded.Add(sprite.Path);
         bySprite[sprite] = entry;
         byPath[sprite.Path] = entry;
@@ -283,12 +310,36 @@ sealed class SpriteTextures : IDisposable
 
     void Remove(Entry e)
     {
-        if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+        Unload(e);
         Unloads++;
         byPath.Remove(e.Sprite.Path);
         // Other Sprite objects of the same path point at the same entry.
         foreach (var (s, other) in bySprite.ToArray())
             if (other == e) bySprite.Remove(s);
+    }
+
+    static void Unload(Entry e)
+    {
+        if (e.Copy != 0) Rlgl.UnloadFramebuffer(e.Copy);
+        if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+    }
+
+    /// <summary>
+    /// Whether opaque backdrops are uploaded for copies now: where the window's buffer can take
+    /// them as they are, and while the view shows the art at its own size (so they are never
+    /// magnified, see <see cref="BackdropCopies"/>).
+    /// </summary>
+    bool CopiesBackdrops => CopiesFit && BackdropCopies.Available;
+
+    bool CopiesFit => MathF.Abs(viewScale - Step) < 1e-4f;
+
+    void SwitchBackdrops()
+    {
+        List<Entry>? other = null;
+        foreach (var e in byPath.Values)
+            if (IsBackdrop(e.Sprite) && e.Texture.Id != 0 && (e.Copy != 0) != copying) (other ??= new()).Add(e);
+        if (other == null) return;
+        foreach (var e in other) Remove(e);
     }
 
     const int MinFilter = 0x2801, Linear = 0x2601, LinearMipmapNearest = 0x2701;
@@ -314,8 +365,7 @@ sealed class SpriteTextures : IDisposable
     public void Dispose()
     {
         prefetch?.Dispose();
-        foreach (var e in byPath.Values)
-            if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+        foreach (var e in byPath.Values) Unload(e);
         byPath.Clear();
         bySprite.Clear();
     }

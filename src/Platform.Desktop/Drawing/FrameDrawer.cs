@@ -25,6 +25,8 @@ sealed unsafe class FrameDrawer : IDisposable
     readonly StillLayer still = new();
     readonly Pen pen = new();
     readonly Damage damage = new();
+    // Inside a masked layer, which is a picture of its own: nothing is copied there.
+    bool masking;
 
     public FrameDrawer(SpriteTextures textures, TextDrawer text)
     {
@@ -57,7 +59,7 @@ sealed unsafe class FrameDrawer : IDisposable
         if (still.ToMake() is var make and > 0)
         {
             still.BeginMaking(make, clear);
-            pen.ClipTo(PixelRect.Of(view), topRowFirst: Raylib.GetScreenHeight());
+            pen.ClipTo(PixelRect.Of(view), topRowFirst: Raylib.GetScreenHeight(), framebuffer: still.Framebuffer);
             for (int i = 0; i < make; i++) DrawItem(queue[i], projection, view, draw: true);
             StillLayer.EndMaking();
         }
@@ -97,9 +99,15 @@ sealed unsafe class FrameDrawer : IDisposable
             case DrawKind.Image: DrawImage((EImage)item.Source, item.Pose, projection); break;
             case DrawKind.Text: text.Draw(pen, (Text)item.Source, item.Pose, projection); break;
             case DrawKind.Particles: DrawParticles((ParticleSystem)item.Source, projection); break;
-            case DrawKind.LayerBegin: if (draw) layer.Begin(); break;
+            case DrawKind.LayerBegin:
+                masking = true;
+                if (draw) layer.Begin();
+                break;
             case DrawKind.Cut: Cut((SpriteMask)item.Source, item.Pose, projection, draw); break;
-            case DrawKind.LayerEnd: if (draw) layer.End(); break;
+            case DrawKind.LayerEnd:
+                masking = false;
+                if (draw) layer.End();
+                break;
             case DrawKind.ClipBegin: Clip((ScrollRect)item.Source, item.Pose, projection, view); break;
             case DrawKind.ClipEnd: pen.Scissor(view.X, view.Y, view.Width, view.Height); break;
         }
@@ -170,11 +178,11 @@ sealed unsafe class FrameDrawer : IDisposable
     /// <summary>A texture centred on a window point; a fill below 1 keeps only the left share of it.</summary>
     void DrawTexture(Sprite sprite, Vector2 centre, Vector2 size, float rotation, bool flipX, bool flipY, float fill, RColor tint)
     {
-        if (!textures.TryGet(sprite, size, out var texture, out bool mipmapped)) return;
+        if (!textures.TryGet(sprite, size, out var texture, out bool mipmapped, out uint copy)) return;
         float sourceWidth = texture.Width * fill;
         var source = new Rectangle(flipX ? texture.Width - sourceWidth : 0, 0, flipX ? -sourceWidth : sourceWidth, flipY ? -texture.Height : texture.Height);
         var dest = new Rectangle(centre.X, centre.Y, size.X * fill, size.Y);
-        pen.Texture(texture, mipmapped, source, dest, size / 2, rotation, tint);
+        pen.Texture(texture, mipmapped, source, dest, size / 2, rotation, tint, masking ? 0 : copy);
     }
 
     void DrawParticles(ParticleSystem system, in WorldProjection projection)

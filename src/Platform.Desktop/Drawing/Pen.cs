@@ -18,6 +18,8 @@ sealed unsafe class Pen
 {
     enum Call : byte { Texture = 1, Rectangle, Circle, Fan, Scissor, Blend, Text }
 
+    const int ReadFramebuffer = 0x8CA8;
+
     // Smoothed edges and filtered texels reach a little past the shapes' own lines.
     const float EdgePixels = 2f;
     // Glyphs may overhang their advance (and the line box) by a share of the size.
@@ -29,6 +31,10 @@ sealed unsafe class Pen
     bool drawing = true;
     // Rows of the target when it is drawn upside down, else 0.
     int flippedHeight;
+    // The target's framebuffer (0: the window's), the scissor in window pixels, and the blend.
+    uint target;
+    PixelRect scissor;
+    BlendMode blend = BlendMode.AlphaPremultiply;
 
     /// <summary>The window pixels scissor rectangles are kept inside.</summary>
     public PixelRect Limit { get; private set; }
@@ -56,17 +62,25 @@ sealed unsafe class Pen
     /// <summary>
     /// Clips what follows to <paramref name="limit"/>, which also bounds every scissor from here on.
     /// <paramref name="topRowFirst"/>: the target is that many rows high and drawn upside down, so
-    /// that it keeps its top row first (see <see cref="StillLayer"/>); 0 for the window.
+    /// that it keeps its top row first (see <see cref="StillLayer"/>), and <paramref name="framebuffer"/>
+    /// is its framebuffer; 0 for the window. The blend is the premultiplied one from here on.
     /// </summary>
-    public void ClipTo(PixelRect limit, int topRowFirst = 0)
+    public void ClipTo(PixelRect limit, int topRowFirst = 0, uint framebuffer = 0)
     {
         Limit = limit;
         flippedHeight = topRowFirst;
+        target = framebuffer;
+        blend = BlendMode.AlphaPremultiply;
         SetScissor(limit);
     }
 
-    /// <summary>A texture; <paramref name="mipmapped"/>: how it is sampled, which changes its pixels too.</summary>
-    public void Texture(Texture2D texture, bool mipmapped, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RColor tint)
+    /// <summary>
+    /// A texture; <paramref name="mipmapped"/>: how it is sampled, which changes its pixels too.
+    /// <paramref name="copyFrom"/>: a framebuffer holding the texture, opaque and in the target's
+    /// order (see <see cref="BackdropCopies"/>), or 0; from it a texture shown at its own size on
+    /// whole pixels is copied, which leaves the pixels drawing it would.
+    /// </summary>
+    public void Texture(Texture2D texture, bool mipmapped, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RColor tint, uint copyFrom = 0)
     {
         Fold(Call.Texture);
         Fold(texture.Id);
@@ -77,7 +91,48 @@ sealed unsafe class Pen
         Fold(rotation);
         Fold(tint);
         box = Quad(box, new Vector2(dest.X, dest.Y), -origin, new Vector2(dest.Width, dest.Height), rotation);
-        if (drawing) Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
+        if (!drawing) return;
+        if (copyFrom != 0 && AtOwnSize(texture, source, dest, origin, rotation, tint) is { } corner) Copy(copyFrom, texture, corner);
+        else Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
+    }
+
+    // Where the texture's top left corner lands, if it lands on a whole pixel, upright, unflipped,
+    // untinted and at its own size, and a copy would cover what drawing it under this blend would.
+    PixelRect? AtOwnSize(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RColor tint)
+    {
+        if (rotation != 0 || blend != BlendMode.AlphaPremultiply || tint.R != 255 || tint.G != 255 || tint.B != 255 || tint.A != 255) return null;
+        if (source.X != 0 || source.Y != 0 || source.Width != texture.Width || source.Height != texture.Height) return null;
+        float left = dest.X - origin.X, top = dest.Y - origin.Y;
+        if (!Near(dest.Width, texture.Width) || !Near(dest.Height, texture.Height) || !Near(left, MathF.Round(left)) || !Near(top, MathF.Round(top))) return null;
+        // A high-DPI window's buffer counts other pixels than the window.
+        if (target == 0 && (Raylib.GetRenderWidth() != Raylib.GetScreenWidth() || Raylib.GetRenderHeight() != Raylib.GetScreenHeight())) return null;
+        return new PixelRect((int)MathF.Round(left), (int)MathF.Round(top), texture.Width, texture.Height);
+    }
+
+    static bool Near(float a, float b) => MathF.Abs(a - b) < 0.01f;
+
+    /// <summary>
+    /// Copies the texture (held by <paramref name="framebuffer"/>, its top row first) to where its
+    /// corner lands, inside the scissor, after what was drawn before it.
+    /// </summary>
+    void Copy(uint framebuffer, Texture2D texture, PixelRect placed)
+    {
+        var area = placed.Intersect(scissor);
+        if (area.IsEmpty) return;
+        Rlgl.DrawRenderBatchActive();
+        // A scissored copy would be made pixel by pixel; it stays inside the scissor anyway.
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
+        int x0 = area.X - placed.X, y0 = area.Y - placed.Y, right = area.X + area.Width, bottom = area.Y + area.Height;
+        // An upside-down target counts rows as the window does from its top; GL counts the window's from its bottom.
+        if (flippedHeight > 0) FramebufferCopy.Colour(x0, y0, x0 + area.Width, y0 + area.Height, area.X, area.Y, right, bottom);
+        else
+        {
+            int rows = Raylib.GetRenderHeight();
+            FramebufferCopy.Colour(x0, y0, x0 + area.Width, y0 + area.Height, area.X, rows - area.Y, right, rows - bottom);
+        }
+        Rlgl.BindFramebuffer(ReadFramebuffer, target);
+        Rlgl.EnableScissorTest();
     }
 
     public void Rectangle(Rectangle rectangle, Vector2 origin, float rotation, RColor colour)
@@ -122,13 +177,18 @@ sealed unsafe class Pen
 
     // raylib counts a scissor's rows from the top of a target drawn the right way up.
     void SetScissor(PixelRect clip)
-        => Raylib.BeginScissorMode(clip.X, flippedHeight > 0 ? flippedHeight - clip.Y - clip.Height : clip.Y, clip.Width, clip.Height);
+    {
+        scissor = clip;
+        Raylib.BeginScissorMode(clip.X, flippedHeight > 0 ? flippedHeight - clip.Y - clip.Height : clip.Y, clip.Width, clip.Height);
+    }
 
     public void Blend(BlendMode mode)
     {
         Fold(Call.Blend);
         Fold((int)mode);
-        if (drawing) Raylib.BeginBlendMode(mode);
+        if (!drawing) return;
+        blend = mode;
+        Raylib.BeginBlendMode(mode);
     }
 
     /// <summary>One line of text, NUL-terminated UTF-8.</summary>

@@ -33,6 +33,9 @@ sealed class StillLayer : IDisposable
     static int ScreenWidth => Math.Max(1, Raylib.GetScreenWidth());
     static int ScreenHeight => Math.Max(1, Raylib.GetScreenHeight());
 
+    /// <summary>The picture's framebuffer, while it is made.</summary>
+    public uint Framebuffer => target.Id;
+
     /// <summary>Items at the front of the queue that the picture holds (0: none).</summary>
     public int Held { get; private set; }
 
@@ -132,7 +135,9 @@ sealed class StillLayer : IDisposable
     // Colour only: the game draws flat, and a depth buffer of the window's size would be 3.7 MB for nothing.
     static unsafe RenderTexture2D Load(int width, int height)
     {
-        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        // Where the window's order can be had, a name only: the storage comes with it, once.
+        bool ordered = WindowPixelOrder.Available;
+        uint texture = Rlgl.LoadTexture(null, ordered ? 1 : width, ordered ? 1 : height, PixelFormat.UncompressedR8G8B8A8, 1);
         WindowPixelOrder.Use(texture, width, height);
         uint framebuffer = Rlgl.LoadFramebuffer();
         Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);

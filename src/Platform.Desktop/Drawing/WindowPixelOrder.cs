@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace TamzoPizza.Platform.Desktop;
 
@@ -18,13 +19,39 @@ static unsafe class WindowPixelOrder
     static delegate* unmanaged<int, uint, void> bindTexture;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texImage2D;
 
+    /// <summary>Whether textures can be kept in the window's order here.</summary>
+    public static bool Available => Found();
+
     /// <summary>Gives the texture empty storage of that size, in the window's order.</summary>
-    public static void Use(uint texture, int width, int height)
+    public static void Use(uint texture, int width, int height) => Use(texture, width, height, null);
+
+    /// <summary>Gives the texture storage of that size in the window's order, filled from <paramref name="pixels"/> (already in that order).</summary>
+    public static void Use(uint texture, int width, int height, void* pixels)
     {
         if (!Found()) return;
         bindTexture(Texture2D, texture);
-        texImage2D(Texture2D, 0, Rgba, width, height, 0, Bgra, UnsignedByte, null);
+        texImage2D(Texture2D, 0, Rgba, width, height, 0, Bgra, UnsignedByte, pixels);
         bindTexture(Texture2D, 0);
+    }
+
+    /// <summary>
+    /// Puts opaque red, green, blue, alpha pixels into the window's order, in place; leaves pixels
+    /// of which any is not fully opaque as they are, and says so.
+    /// </summary>
+    public static bool FromOpaque(Span<byte> rgba)
+    {
+        ref byte start = ref MemoryMarshal.GetReference(rgba);
+        int length = rgba.Length & ~3, i = 0;
+        var alpha = Vector128.Create(0xFF000000u).AsByte();
+        for (; i + 16 <= length; i += 16)
+            if ((Vector128.LoadUnsafe(ref start, (nuint)i) & alpha) != alpha) return false;
+        for (; i < length; i += 4)
+            if (rgba[i + 3] != 255) return false;
+        var redBlue = Vector128.Create((byte)2, 1, 0, 3, 6, 5, 4, 7, 10, 9, 8, 11, 14, 13, 12, 15);
+        for (i = 0; i + 16 <= length; i += 16)
+            Vector128.Shuffle(Vector128.LoadUnsafe(ref start, (nuint)i), redBlue).StoreUnsafe(ref start, (nuint)i);
+        for (; i < length; i += 4) (rgba[i], rgba[i + 2]) = (rgba[i + 2], rgba[i]);
+        return true;
     }
 
     static bool Found()

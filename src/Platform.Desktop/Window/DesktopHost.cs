@@ -268,7 +268,7 @@ public sealed class DesktopHost : IDisposable
     {
         var queue = engine.Drawing.BuildQueue();
         var projection = new WorldProjection(layout, engine.Camera);
-        textures.BeginFrame();
+        textures.BeginFrame(layout.Scale);
         var changed = drawer.Measure(queue, projection, layout);
         if (GlfwEvents.TakeRefresh()) frames.Redraw();
         frames.Plan(changed, layout, new WindowState(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), engine.Device.Paused,

@@ -119,8 +119,8 @@ public class PartialFrameWindowTests
 
     /// <summary>
     /// The frozen scene as the still layer's picture shows it, against the same scene drawn item by
-    /// item: a backdrop that changes every frame (by one step of 255 in its alpha, too little to
-    /// see) keeps every item out of the picture.
+    /// item: a backdrop that changes every frame (between 253 and 254 of 255 in its alpha, too
+    /// little to see) keeps every item out of the picture, and is drawn, never copied.
     /// </summary>
     static void CompareWithoutStillLayer(WindowSurface surface, string moment)
     {
@@ -132,7 +132,7 @@ public class PartialFrameWindowTests
         var drawn = surface.ShotFile(moment + "-item-by-item");
         surface.Look(e =>
         {
-            flicker.enabled = false;
+            flicker.Stop();
             foreach (var c in stopped) c.enabled = true;
             return 0;
         });
@@ -148,7 +148,13 @@ public class PartialFrameWindowTests
         public void Update()
         {
             odd = !odd;
-            gameObject.Require<SpriteRenderer>().color = Color.white.WithAlpha(odd ? 254f / 255f : 1f);
+            gameObject.Require<SpriteRenderer>().color = Color.white.WithAlpha(odd ? 253f / 255f : 254f / 255f);
+        }
+
+        public void Stop()
+        {
+            enabled = false;
+            gameObject.Require<SpriteRenderer>().color = Color.white;
         }
     }
 
