@@ -81,11 +81,13 @@ sealed class SpriteTextures : IDisposable
             scratch.Add(sprite);
             Preload(scratch);
             if (!bySprite.TryGetValue(sprite, out entry)) { texture = default; return false; }
+            // Loaded within the frame: sampled as this first sight of it asks, until the next frame decides.
+            if (entry.Texture.Id != 0) Sample(entry, Shown(shownSize, entry.Texture) < MipmapsBelow);
         }
         entry.LastUsed = generation;
         texture = entry.Texture;
         if (texture.Id == 0) return false;
-        entry.SmallestShown = MathF.Min(entry.SmallestShown, MathF.Min(shownSize.X / texture.Width, shownSize.Y / texture.Height));
+        entry.SmallestShown = MathF.Min(entry.SmallestShown, Shown(shownSize, texture));
         mipmapped = entry.Mipmapped;
         copy = entry.Copy;
         return true;
@@ -112,12 +114,25 @@ sealed class SpriteTextures : IDisposable
         }
         foreach (var e in byPath.Values)
         {
-            bool mipmapped = e.SmallestShown < MipmapsBelow;
+            Sample(e, e.SmallestShown < MipmapsBelow);
             e.SmallestShown = float.MaxValue;
-            if (mipmapped == e.Mipmapped || e.Texture.Mipmaps <= 1) continue;
-            e.Mipmapped = mipmapped;
-            Rlgl.TextureParameters(e.Texture.Id, MinFilter, mipmapped ? LinearMipmapNearest : Linear);
         }
+    }
+
+    // The share of its pixels a picture shows at.
+    static float Shown(Vector2 shownSize, Texture2D texture) => MathF.Min(shownSize.X / texture.Width, shownSize.Y / texture.Height);
+
+    static void Sample(Entry e, bool mipmapped)
+    {
+        if (mipmapped == e.Mipmapped || e.Texture.Mipmaps <= 1) return;
+        e.Mipmapped = mipmapped;
+        Rlgl.TextureParameters(e.Texture.Id, MinFilter, mipmapped ? LinearMipmapNearest : Linear);
+    }
+
+    /// <summary>Pictures of the scene that load only once drawn: no line for them then.</summary>
+    public void Expect(IReadOnlyList<Sprite> sprites)
+    {
+        foreach (var sprite in sprites) everLoaded.Add(sprite.Path);
     }
 
     /// <summary>Loads every picture of the list that is not loaded yet, before they are drawn.</summary>

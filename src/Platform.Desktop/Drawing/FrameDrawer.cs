@@ -27,6 +27,8 @@ sealed unsafe class FrameDrawer : IDisposable
     readonly Damage damage = new();
     // Inside a masked layer, which is a picture of its own: nothing is copied there.
     bool masking;
+    // The view in window pixels: pictures wholly outside it are neither drawn nor loaded.
+    PixelRect shown;
 
     public FrameDrawer(SpriteTextures textures, TextDrawer text)
     {
@@ -40,6 +42,7 @@ sealed unsafe class FrameDrawer : IDisposable
     /// </summary>
     public DamageRegion Measure(ReadOnlySpan<DrawItem> queue, in WorldProjection projection, ViewLayout view)
     {
+        shown = PixelRect.Of(view);
         damage.Begin(queue.Length);
         for (int i = 0; i < queue.Length; i++) damage.Record(i, DrawItem(queue[i], projection, view, draw: false), pen.Box);
         return damage.Changed();
@@ -178,11 +181,22 @@ sealed unsafe class FrameDrawer : IDisposable
     /// <summary>A texture centred on a window point; a fill below 1 keeps only the left share of it.</summary>
     void DrawTexture(Sprite sprite, Vector2 centre, Vector2 size, float rotation, bool flipX, bool flipY, float fill, RColor tint)
     {
+        if (Outside(shown, centre, size, rotation)) return;
         if (!textures.TryGet(sprite, size, out var texture, out bool mipmapped, out uint copy)) return;
         float sourceWidth = texture.Width * fill;
         var source = new Rectangle(flipX ? texture.Width - sourceWidth : 0, 0, flipX ? -sourceWidth : sourceWidth, flipY ? -texture.Height : texture.Height);
         var dest = new Rectangle(centre.X, centre.Y, size.X * fill, size.Y);
         pen.Texture(texture, mipmapped, source, dest, size / 2, rotation, tint, masking ? 0 : copy);
+    }
+
+    /// <summary>Whether a picture centred there, turned by <paramref name="rotation"/> degrees, lies wholly outside the area.</summary>
+    internal static bool Outside(PixelRect area, Vector2 centre, Vector2 size, float rotation)
+    {
+        // The turned picture's bounds reach this far from its centre either way.
+        float radians = rotation * MathF.PI / 180f, cos = MathF.Abs(MathF.Cos(radians)), sin = MathF.Abs(MathF.Sin(radians));
+        float reachX = (size.X * cos + size.Y * sin) / 2, reachY = (size.X * sin + size.Y * cos) / 2;
+        return centre.X + reachX < area.X || centre.X - reachX > area.X + area.Width
+            || centre.Y + reachY < area.Y || centre.Y - reachY > area.Y + area.Height;
     }
 
     void DrawParticles(ParticleSystem system, in WorldProjection projection)

@@ -205,7 +205,10 @@ public sealed class DesktopHost : IDisposable
                 text.Forget();
             }
             bool newObjects = sceneAssets.CollectNew(engine.Objects);
-            if (newObjects) textures.Preload(sceneAssets.Sprites);
+            // The first frame loads only the art it shows (the rest comes right after it): art
+            // that tweens in from off-screen waits.
+            if (newObjects && first) textures.Expect(sceneAssets.Sprites);
+            else if (newObjects) textures.Preload(sceneAssets.Sprites);
             if (first) StartupTrace.Mark("first step and art");
             // A scene loaded at the end of this step has had no frame step of its own yet: the
             // window keeps the last frame and shows the new scene from its first step on.
@@ -231,6 +234,8 @@ public sealed class DesktopHost : IDisposable
             {
                 first = false;
                 log.Write($"first frame: art {textures.FromCache} from cache, {textures.Rasterised} rasterised");
+                // Before the prefetch ends: it holds what the next start will want too.
+                if (newObjects) textures.Preload(sceneAssets.Sprites);
                 textures.EndPrefetch();
                 if (exitAfterFirstFrame) break;
                 textures.WarmCacheAhead(engine.Scenes);
