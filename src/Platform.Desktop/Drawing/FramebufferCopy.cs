@@ -5,7 +5,8 @@ namespace TamzoPizza.Platform.Desktop;
 
 /// <summary>
 /// raylib's copy between framebuffers (rlBlitFramebuffer, glBlitFramebuffer underneath), called
-/// with the arguments it takes: Raylib-cs 7.0.2 declares it with none.
+/// with the arguments it takes: Raylib-cs 7.0.2 declares it with none. A software renderer makes
+/// it row by row in memory where both buffers keep their pixels in the same order.
 /// </summary>
 static unsafe class FramebufferCopy
 {
@@ -29,11 +30,27 @@ static unsafe class FramebufferCopy
         }
     }
 
+    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+
     /// <summary>
-    /// Copies the colour inside the corners (x0, y0) and (x1, y1) of the bound read framebuffer
-    /// onto the corners given for the bound draw framebuffer, pixel for pixel; GL's corners, which
-    /// count rows from the bottom, and swapped corners turn the copy over.
+    /// Copies <paramref name="area"/> (pixels from the top left) of <paramref name="target"/> (0:
+    /// the window's) from <paramref name="source"/>, whose picture keeps its top row first and
+    /// whose pixel (<paramref name="sourceX"/>, <paramref name="sourceY"/>) lands on the area's
+    /// corner. <paramref name="windowRows"/>: the window's buffer's rows, which GL counts from the
+    /// bottom, or 0 for a target that keeps its top row first too. Unblended, and unscissored: a
+    /// scissored copy is made pixel by pixel; this one stays inside the area anyway. Then reads
+    /// come from the target again.
     /// </summary>
-    public static void Colour(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1)
-        => blit(srcX0, srcY0, srcX1, srcY1, dstX0, dstY0, dstX1, dstY1, ColorBufferBit);
+    public static void Rows(uint source, int sourceX, int sourceY, PixelRect area, uint target, int windowRows)
+    {
+        int right = area.X + area.Width, bottom = area.Y + area.Height;
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(ReadFramebuffer, source);
+        Rlgl.BindFramebuffer(DrawFramebuffer, target);
+        // Swapped corners turn the copy over, row for row.
+        if (windowRows > 0) blit(sourceX, sourceY, sourceX + area.Width, sourceY + area.Height, area.X, windowRows - area.Y, right, windowRows - bottom, ColorBufferBit);
+        else blit(sourceX, sourceY, sourceX + area.Width, sourceY + area.Height, area.X, area.Y, right, bottom, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, target);
+        Rlgl.EnableScissorTest();
+    }
 }

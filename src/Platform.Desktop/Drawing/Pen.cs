@@ -18,8 +18,6 @@ sealed unsafe class Pen
 {
     enum Call : byte { Texture = 1, Rectangle, Circle, Fan, Scissor, Blend, Text }
 
-    const int ReadFramebuffer = 0x8CA8;
-
     // Smoothed edges and filtered texels reach a little past the shapes' own lines.
     const float EdgePixels = 2f;
     // Glyphs may overhang their advance (and the line box) by a share of the size.
@@ -92,7 +90,7 @@ sealed unsafe class Pen
         Fold(tint);
         box = Quad(box, new Vector2(dest.X, dest.Y), -origin, new Vector2(dest.Width, dest.Height), rotation);
         if (!drawing) return;
-        if (copyFrom != 0 && AtOwnSize(texture, source, dest, origin, rotation, tint) is { } corner) Copy(copyFrom, texture, corner);
+        if (copyFrom != 0 && AtOwnSize(texture, source, dest, origin, rotation, tint) is { } corner) Copy(copyFrom, corner);
         else Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
     }
 
@@ -115,24 +113,13 @@ sealed unsafe class Pen
     /// Copies the texture (held by <paramref name="framebuffer"/>, its top row first) to where its
     /// corner lands, inside the scissor, after what was drawn before it.
     /// </summary>
-    void Copy(uint framebuffer, Texture2D texture, PixelRect placed)
+    void Copy(uint framebuffer, PixelRect placed)
     {
         var area = placed.Intersect(scissor);
         if (area.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
-        // A scissored copy would be made pixel by pixel; it stays inside the scissor anyway.
-        Rlgl.DisableScissorTest();
-        Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
-        int x0 = area.X - placed.X, y0 = area.Y - placed.Y, right = area.X + area.Width, bottom = area.Y + area.Height;
-        // An upside-down target counts rows as the window does from its top; GL counts the window's from its bottom.
-        if (flippedHeight > 0) FramebufferCopy.Colour(x0, y0, x0 + area.Width, y0 + area.Height, area.X, area.Y, right, bottom);
-        else
-        {
-            int rows = Raylib.GetRenderHeight();
-            FramebufferCopy.Colour(x0, y0, x0 + area.Width, y0 + area.Height, area.X, rows - area.Y, right, rows - bottom);
-        }
-        Rlgl.BindFramebuffer(ReadFramebuffer, target);
-        Rlgl.EnableScissorTest();
+        // An upside-down target keeps its top row first, as the texture does.
+        FramebufferCopy.Rows(framebuffer, area.X - placed.X, area.Y - placed.Y, area, target, flippedHeight > 0 ? 0 : Raylib.GetRenderHeight());
     }
 
     public void Rectangle(Rectangle rectangle, Vector2 origin, float rotation, RColor colour)

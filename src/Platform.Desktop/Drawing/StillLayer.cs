@@ -16,8 +16,6 @@ namespace TamzoPizza.Platform.Desktop;
 /// </summary>
 sealed class StillLayer : IDisposable
 {
-    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-
     // Frames an item must stay the same before it goes into the picture, and between two makings.
     const int SettleFrames = 10;
 
@@ -115,15 +113,7 @@ sealed class StillLayer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (Raylib.GetRenderWidth() == texture.Width && Raylib.GetRenderHeight() == texture.Height && FramebufferCopy.Available)
         {
-            int height = texture.Height, right = clip.X + clip.Width, bottom = clip.Y + clip.Height;
-            // A scissored copy would be drawn pixel by pixel; the copy stays inside the clip anyway.
-            Rlgl.DisableScissorTest();
-            Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-            // The same rows, counted from the picture's top and from the window's bottom.
-            FramebufferCopy.Colour(clip.X, clip.Y, right, bottom, clip.X, height - clip.Y, right, height - bottom);
-            Rlgl.DisableFramebuffer();
-            Rlgl.EnableScissorTest();
+            FramebufferCopy.Rows(target.Id, clip.X, clip.Y, clip, 0, texture.Height);
             return;
         }
         Rlgl.DisableColorBlend();
