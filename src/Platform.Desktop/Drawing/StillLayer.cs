@@ -122,8 +122,8 @@ sealed class StillLayer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    // Colour only, in the window's pixel order: the game draws flat, and a depth buffer of the window's size would be 3.7 MB for nothing.
-    internal static unsafe RenderTexture2D Load(int width, int height)
+    // Colour only: the game draws flat, and a depth buffer of the window's size would be 3.7 MB for nothing.
+    static unsafe RenderTexture2D Load(int width, int height)
     {
         // Where the window's order can be had, a name only: the storage comes with it, once.
         bool ordered = WindowPixelOrder.Available;

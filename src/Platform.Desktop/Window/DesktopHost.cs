@@ -17,8 +17,6 @@ public sealed class DesktopHost : IDisposable
     public const string ScreenshotEveryVariable = "TAMZO_SCREENSHOT_EVERY";
     /// <summary>Seconds at most between whole frames (default 1; 0 draws every frame whole).</summary>
     public const string WholeFrameEveryVariable = "TAMZO_WHOLE_FRAME_EVERY";
-    /// <summary>"1": frames drawn in parts over a kept copy of the last, as where the window cannot show a part.</summary>
-    public const string KeepFramesVariable = "TAMZO_KEEP_FRAMES";
     public const int DefaultFrameRate = 60;
     const float LongestFrame = 0.1f;
     static readonly RColor Bars = new(12, 10, 16, 255);
@@ -171,8 +169,7 @@ public sealed class DesktopHost : IDisposable
         if (!windowOpen) throw new InvalidOperationException("The window is not open yet.");
         if (engine.Scenes.ActiveIndex < 0 && !engine.Scenes.LoadPending) engine.Launch();
         bool exitAfterFirstFrame = Environment.GetEnvironmentVariable(ExitAfterFirstFrameVariable) == "1";
-        using var frames = FramePresenter.Open(FramePresenter.WholeEvery(Environment.GetEnvironmentVariable(WholeFrameEveryVariable), GlfwEvents.ReportsLostPixels),
-            Environment.GetEnvironmentVariable(KeepFramesVariable) == "1", log);
+        var frames = FramePresenter.Open(FramePresenter.WholeEvery(Environment.GetEnvironmentVariable(WholeFrameEveryVariable), GlfwEvents.ReportsLostPixels), log);
         var focus = new FocusTracker();
         var rescale = new RescaleTimer();
         int shownScene = int.MinValue;
@@ -283,7 +280,6 @@ public sealed class DesktopHost : IDisposable
             Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), textures.Unloads));
         Raylib.BeginDrawing();
         if (frames.Areas == 0) return;
-        frames.Begin();
         // 2D only: triangle winding does not matter, and the premultiplied blend serves everything.
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);

@@ -15,10 +15,9 @@ readonly record struct WindowState(int Width, int Height, bool Paused, bool Focu
 /// so often, so that pixels lost on the screen (a window moved away from over ours) come back.
 /// Right after a change the whole frames are swapped (a swap makes the buffers
 /// follow the window's size), then one is copied, which leaves the back buffer holding it for the
-/// partial frames after. Without the copy (Windows, macOS) every frame is swapped, and a
-/// <see cref="KeptFrame"/> gives a frame drawn only where it changed the last frame to draw over.
+/// partial frames after. Without the copy every frame is whole and swapped.
 /// </summary>
-sealed class FramePresenter : IDisposable
+sealed class FramePresenter
 {
     // Told when pixels are lost, a whole frame now and then is only a safety net; untold, it is
     // what brings them back, so it comes soon.
@@ -27,7 +26,6 @@ sealed class FramePresenter : IDisposable
     const int SettleFrames = 3;
 
     readonly SubBufferCopy? copy;
-    readonly KeptFrame? kept;
     readonly double wholeEvery;
     WindowState last;
     int wholeLeft = SettleFrames;
@@ -35,32 +33,23 @@ sealed class FramePresenter : IDisposable
     readonly PixelRect[] areas = new PixelRect[DamageRegion.Most];
     bool swap = true;
 
-    FramePresenter(SubBufferCopy? copy, KeptFrame? kept, double wholeEvery)
+    FramePresenter(SubBufferCopy? copy, double wholeEvery)
     {
         this.copy = copy;
-        this.kept = kept;
         this.wholeEvery = wholeEvery;
         frameStart = lastTick = Raylib.GetTime();
     }
 
     /// <summary>
     /// For the open window: <paramref name="wholeEvery"/> seconds at most between whole frames
-    /// (0: every frame whole); <paramref name="keepOnly"/>: kept frames even where parts can be
-    /// shown, as on Windows (to try that way here). Says in the log how frames are drawn when not in parts.
+    /// (0: every frame whole). Says in the log when only whole frames can be drawn.
     /// </summary>
-    public static FramePresenter Open(double wholeEvery, bool keepOnly, DebugLog log)
+    public static FramePresenter Open(double wholeEvery, DebugLog log)
     {
-        if (wholeEvery <= 0) return new FramePresenter(null, null, wholeEvery);
-        string problem = "asked for";
-        var copy = keepOnly ? null : SubBufferCopy.Find(out problem);
-        if (copy != null) return new FramePresenter(copy, null, wholeEvery);
-        if (!FramebufferCopy.Available)
-        {
-            log.Write($"frames: drawn whole ({problem})");
-            return new FramePresenter(null, null, wholeEvery);
-        }
-        log.Write($"frames: drawn where they changed over a kept copy of the last ({problem})");
-        return new FramePresenter(null, new KeptFrame(), wholeEvery);
+        if (wholeEvery <= 0) return new FramePresenter(null, wholeEvery);
+        var copy = SubBufferCopy.Find(out var problem);
+        if (copy == null) log.Write($"frames: drawn whole ({problem})");
+        return new FramePresenter(copy, wholeEvery);
     }
 
     /// <summary>
@@ -99,8 +88,7 @@ sealed class FramePresenter : IDisposable
         last = state;
         // High-DPI buffers count other pixels than the window: those frames stay whole.
         bool samePixels = Raylib.GetRenderWidth() == state.Width && Raylib.GetRenderHeight() == state.Height;
-        bool partial = copy != null || kept?.Fits(state.Width, state.Height) == true;
-        Whole = !partial || !samePixels || wholeLeft > 0 || now - lastWhole >= wholeEvery;
+        Whole = copy == null || !samePixels || wholeLeft > 0 || now - lastWhole >= wholeEvery;
         Areas = 0;
         swap = copy == null || !samePixels || wholeLeft > 1;
         if (Whole)
@@ -141,18 +129,10 @@ sealed class FramePresenter : IDisposable
         return count;
     }
 
-    /// <summary>Before a frame is drawn into: one drawn in parts draws over a copy of the last.</summary>
-    public void Begin()
-    {
-        if (kept != null && !Whole && Areas > 0) kept.Restore();
-    }
-
-    /// <summary>Shows the planned parts of the frame; a frame with none leaves the window as it is.</summary>
+    /// <summary>Shows the planned parts of the frame.</summary>
     public void Show()
     {
         Rlgl.DrawRenderBatchActive();
-        if (Areas == 0) return;
-        if (kept != null && last.Width == Raylib.GetRenderWidth() && last.Height == Raylib.GetRenderHeight()) kept.Keep(last.Width, last.Height);
         if (swap) Raylib.SwapScreenBuffer();
         else if (!copy!.Show(areas.AsSpan(0, Areas), Raylib.GetRenderHeight())) wholeLeft = SettleFrames;
     }
@@ -171,6 +151,4 @@ sealed class FramePresenter : IDisposable
         frameStart = Math.Max(end, now);
         Raylib.PollInputEvents();
     }
-
-    public void Dispose() => kept?.Dispose();
 }

@@ -72,7 +72,7 @@ static class WindowPlay
     /// Runs one test method of this assembly as a child program under Xvfb (1920 x 1080), with
     /// <see cref="Variable"/> naming the screenshot folder; returns its exit code and output.
     /// </summary>
-    public static (int ExitCode, string Output) RunChild(string testMethod, string shots, string tamzoHome, IReadOnlyDictionary<string, string>? environment = null)
+    public static (int ExitCode, string Output) RunChild(string testMethod, string shots, string tamzoHome)
     {
         var self = Path.Combine(AppContext.BaseDirectory, typeof(WindowPlay).Assembly.GetName().Name!);
         string[] command = ["xvfb-run", "-a", "-s", "-screen 0 1920x1080x24", .. File.Exists(self) ? [self] : (string[])["dotnet", self + ".dll"],
@@ -81,7 +81,6 @@ static class WindowPlay
         foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
         start.Environment["TAMZO_HOME"] = tamzoHome;
         start.Environment[Variable] = shots;
-        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) start.Environment[key] = value;
 
         using var child = Process.Start(start)!;
         var stdout = child.StandardOutput.ReadToEndAsync();

@@ -20,11 +20,8 @@ namespace TamzoPizza.Game.Tests.Window;
 /// </summary>
 public class PartialFrameWindowTests
 {
-    // Shown a part at a time, or, as where the window can only be swapped, drawn over a kept copy of the last frame.
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Frames_drawn_where_they_changed_match_whole_frames(bool kept)
+    [Fact]
+    public void Frames_drawn_where_they_changed_match_whole_frames()
     {
         if (WindowPlay.Unavailable() is { } reason) Assert.Skip(reason);
         if (!WindowPlay.OnPath("convert")) Assert.Skip("ImageMagick's convert is needed.");
@@ -32,9 +29,8 @@ public class PartialFrameWindowTests
         try
         {
             var (code, output) = WindowPlay.RunChild($"{typeof(PartialFrameWindowTests).FullName}.{nameof(Child_compares_partial_and_whole_frames)}",
-                Path.Combine(dir.FullName, "shots"), Path.Combine(dir.FullName, "tamzo"), new Dictionary<string, string> { [DesktopHost.KeepFramesVariable] = kept ? "1" : "0" });
+                Path.Combine(dir.FullName, "shots"), Path.Combine(dir.FullName, "tamzo"));
             if (output.Contains("log: frames: drawn whole", StringComparison.Ordinal)) Assert.Skip("This display cannot show part of a frame: every frame is whole.");
-            Assert.Equal(kept, output.Contains("log: frames: drawn where they changed over a kept copy", StringComparison.Ordinal));
             Assert.True(code == 0, $"the window run ended with {code}:\n{output}");
             foreach (var moment in Moments) Assert.Contains($"{WindowPlay.MarkPrefix}same {moment}", output);
             Assert.Contains($"{WindowPlay.MarkPrefix}done", output);
