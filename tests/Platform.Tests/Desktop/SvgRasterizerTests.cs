@@ -21,7 +21,7 @@ public sealed class SvgRasterizerTests
 
     // At the 1280 x 720 window's art scale, pixels that differ by more than 16 levels in some
     // channel (antialiasing alone stays under that) are measured at 0.05 % of a picture at most,
-    // at the ends of dashes, and 0.12 % in OvenScene/oven_front.svg, where Svg.Skia cuts the
+    // at the ends of dashes, and 0.12 % in oven/oven_front.svg, where Svg.Skia cuts the
     // stroke of a flat line in a see-through group to the line's zero-height box. A gradient
     // turned the wrong way or a misplaced rotation moves far more than 0.2 %.
     const double MostPixelsApart = 0.002;

@@ -17,7 +17,7 @@ public static class AssemblyScene
     public const string Name = SceneNames.Assembly;
     public const string NextScene = topping_itemsTamzoPizza.OvenScene;
 
-    const string Art = "Oven_Scene/";
+    const string Art = "assembly/";
 
     /// <summary>Where the dish group stands; the plates, the zoom and the pour are placed in its units.</summary>
     public static readonly Vector2 DishAt = new(-1.6f, -0.2f);
@@ -223,7 +223,7 @@ public static class AssemblyScene
         return bowl;
     }
 
-    static string SliceArt(string vegetable) => "Vegetable_Cutting/" + vegetable.ToLowerInvariant() + "_slice";
+    static string SliceArt(string vegetable) => "cutting/" + vegetable.ToLowerInvariant() + "_slice";
 
     static Color VegetableTint(string vegetable) => vegetable switch
     {

@@ -15,7 +15,7 @@ public static class DressUpScene
 {
     public const string Name = SceneNames.DressUp;
 
-    const string Art = "Dress_Up/";
+    const string Art = "earlier/";
     static readonly Vector2 ChefAt = new(4.6f, -1f);
     const float ChefScale = 1.15f;
     // Where a hat and a necklace sit on the chef, in the world.

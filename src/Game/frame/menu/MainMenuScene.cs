@@ -20,8 +20,8 @@ public static partial class MainMenuScene
 
     static void Build(GameEngine e, LinkSettings links)
     {
-        e.Root("Background").Sprite("Main_Menu/bg", DrawOrder.Background);
-        e.Root("Mascot").At(-6.4f, -1.9f).Scaled(0.8f).Sprite("Main_Menu/mascot_wave", 5)
+        e.Root("Background").Sprite("menu/bg", DrawOrder.Background);
+        e.Root("Mascot").At(-6.4f, -1.9f).Scaled(0.8f).Sprite("menu/mascot_wave", 5)
             .Add<TweenMoveHelper>(t => { t.EndPoint = new Vector3(-6.4f, -1.7f, 0); t.time = 1.1f; t.EaseType = EaseType.easeInOutSine; t.loopType = LoopType.pingPong; })
             .Add<headEffect>();
 

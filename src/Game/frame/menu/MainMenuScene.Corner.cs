@@ -18,12 +18,12 @@ public static partial class MainMenuScene
 
     static ParentsCorner CornerPanel(GameObject ui, GameObject controls, Main_Menu menu)
     {
-        var panel = Dialog(ui, "ParentsCorner", "Main_Menu/parents_panel", "For parents", 401, out var box).Inactive();
+        var panel = Dialog(ui, "ParentsCorner", "menu/parents_panel", "For parents", 401, out var box).Inactive();
         var corner = panel.With<ParentsCorner>();
         corner.panel = panel;
         corner.progressKeys = ProgressKeys;
         // Small, grey and still, away from the bright buttons a child goes for.
-        controls.UiButton("ParentsButton", "Main_Menu/btn_parents", 880, 290, corner, nameof(ParentsCorner.OnCheckParents));
+        controls.UiButton("ParentsButton", "menu/btn_parents", 880, 290, corner, nameof(ParentsCorner.OnCheckParents));
         box.UiButton("ParentsClose", "common/btn_close", 700, 400, corner, nameof(ParentsCorner.Close));
 
         corner.volumeBars = new Image[Volumes.Groups.Length];
@@ -34,8 +34,8 @@ public static partial class MainMenuScene
 
         AdsRow(box, corner, -110);
 
-        Wide(box, "ParentsPrivacy", "Main_Menu/btn_wide_blue", "Privacy notice", -330, -330, menu, nameof(Main_Menu.OnCheckPrivacyPolicy));
-        Wide(box, "ParentsReset", "Main_Menu/btn_wide_red", "Reset progress", 330, -330, corner, nameof(ParentsCorner.AskReset));
+        Wide(box, "ParentsPrivacy", "menu/btn_wide_blue", "Privacy notice", -330, -330, menu, nameof(Main_Menu.OnCheckPrivacyPolicy));
+        Wide(box, "ParentsReset", "menu/btn_wide_red", "Reset progress", 330, -330, corner, nameof(ParentsCorner.AskReset));
         corner.resetDone = Label(box, "ParentsResetDone", "Progress and unlocks cleared", 330, -415, 36, Palette.Basil).Inactive();
         corner.resetConfirmation = ResetConfirmation(ui, corner);
         return corner;
@@ -45,13 +45,13 @@ public static partial class MainMenuScene
     {
         var name = "Volume" + group;
         Label(box, name + "Label", label, LabelX, y, RowFont, Palette.Outline);
-        box.UiImage(name + "Quieter", "Main_Menu/btn_minus", -250, y).With<Button>().Bind(corner, nameof(ParentsCorner.Quieter), (int)group);
+        box.UiImage(name + "Quieter", "menu/btn_minus", -250, y).With<Button>().Bind(corner, nameof(ParentsCorner.Quieter), (int)group);
         box.UiImage(name + "Bar", "common/bar_frame", 90, y).Scaled(0.5f);
         var fill = box.UiImage(name + "Fill", "common/bar_fill", 90, y).Scaled(0.5f).Require<Image>();
         fill.fillMethod = FillMethod.Horizontal;
         fill.raycastTarget = false;
         corner.volumeBars[(int)group] = fill;
-        box.UiImage(name + "Louder", "Main_Menu/btn_plus", 430, y).With<Button>().Bind(corner, nameof(ParentsCorner.Louder), (int)group);
+        box.UiImage(name + "Louder", "menu/btn_plus", 430, y).With<Button>().Bind(corner, nameof(ParentsCorner.Louder), (int)group);
         corner.volumeTexts[(int)group] = Label(box, name + "Percent", "", 590, y, RowFont, Palette.Outline).Require<Text>();
     }
 
@@ -63,9 +63,9 @@ public static partial class MainMenuScene
         for (int mode = 0; mode < names.Length; mode++)
         {
             float x = -230 + mode * 360;
-            var choice = box.UiImage("AdsMode" + (AdsMode)mode, "Main_Menu/choice", x, y);
+            var choice = box.UiImage("AdsMode" + (AdsMode)mode, "menu/choice", x, y);
             choice.With<Button>().Bind(corner, nameof(ParentsCorner.ChooseAdsMode), mode);
-            corner.adsChosen[mode] = choice.UiImage("AdsMode" + (AdsMode)mode + "Chosen", "Main_Menu/choice_on");
+            corner.adsChosen[mode] = choice.UiImage("AdsMode" + (AdsMode)mode + "Chosen", "menu/choice_on");
             corner.adsChosen[mode].Require<Image>().raycastTarget = false;
             Label(choice, "AdsMode" + (AdsMode)mode + "Name", names[mode], 0, 4, 42, Palette.Outline);
         }
@@ -79,8 +79,8 @@ public static partial class MainMenuScene
         Label(box, "ResetWhat", "The cut vegetables and every unlocked item", 0, 150, 42, Palette.Outline);
         Label(box, "ResetWhat2", "go back to how they were at the first start.", 0, 90, 42, Palette.Outline);
         Label(box, "ResetStays", "Volumes, the ads choice and consent stay.", 0, 0, 42, Palette.Basil);
-        Wide(box, "ResetNo", "Main_Menu/btn_wide_blue", "No, keep", -250, -200, corner, nameof(ParentsCorner.CancelReset));
-        Wide(box, "ResetYes", "Main_Menu/btn_wide_red", "Yes, reset", 250, -200, corner, nameof(ParentsCorner.ConfirmReset));
+        Wide(box, "ResetNo", "menu/btn_wide_blue", "No, keep", -250, -200, corner, nameof(ParentsCorner.CancelReset));
+        Wide(box, "ResetYes", "menu/btn_wide_red", "Yes, reset", 250, -200, corner, nameof(ParentsCorner.ConfirmReset));
         return popup;
     }
 

@@ -17,7 +17,7 @@ public static class OvenScene
     public const string Name = SceneNames.Oven;
     public const string NextScene = SceneNames.Eating;
 
-    const string Art = "OvenScene/";
+    const string Art = "oven/";
 
     static readonly Vector2 OvenAt = new(3.4f, -0.2f);
     // The oven's window, left of its control panel (from the picture: 220 pixels left of its middle, 10 down).

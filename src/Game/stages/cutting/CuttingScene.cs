@@ -21,7 +21,7 @@ public static class CuttingScene
     /// <summary>The tray's vegetables in button order; each one's name is its preference key.</summary>
     public static readonly string[] Vegetables = ["Tomato", "Onion", "Pepper", "Mushroom"];
 
-    const string Art = "Vegetable_Cutting/";
+    const string Art = "cutting/";
     const int Cuts = 4;
 
     // The board group's own place is fixed by the cutter; everything below is relative to it.

@@ -14,7 +14,7 @@ public static partial class MainMenuScene
     static GameObject RatePopup(GameObject ui, Main_Menu menu)
     {
         var popup = Dialog(ui, "RatePopup", "common/panel_small", "Do you like it?", 212, out var box).Inactive();
-        box.UiImage("RateStars", "Main_Menu/rate_stars", 0, 20);
+        box.UiImage("RateStars", "menu/rate_stars", 0, 20);
         box.UiButton("RatePopupRate", "common/btn_rate", 0, -150, menu, nameof(Main_Menu.OpenRateUs))
             .Require<Button>().OnClick(() => popup.SetActive(false));
         CloseButton(box, "RatePopupClose", "common/btn_close", 400, 235, popup).Scaled(1.2f);
@@ -24,7 +24,7 @@ public static partial class MainMenuScene
     static GameObject ConsentPanel(GameObject ui, PolicyControl policy)
     {
         var panel = Dialog(ui, "ConsentPanel", "common/panel", "For grown-ups", 297, out var box);
-        box.UiImage("ConsentArt", "Main_Menu/consent_art", 0, 20);
+        box.UiImage("ConsentArt", "menu/consent_art", 0, 20);
         AgreeButtons(box, "Consent", policy, nameof(PolicyControl.btn_accept), nameof(PolicyControl.PrivacyPolicyLink));
         return panel;
     }
@@ -33,7 +33,7 @@ public static partial class MainMenuScene
     static GameObject Notice(GameObject ui, Main_Menu menu)
     {
         var panel = Dialog(ui, "PrivacyPanel", "common/panel", "Privacy", 297, out var box);
-        box.UiImage("Shield", "Main_Menu/shield_big", 0, 20);
+        box.UiImage("Shield", "menu/shield_big", 0, 20);
         AgreeButtons(box, "Notice", menu, nameof(Main_Menu.OnCheckAccept), nameof(Main_Menu.OnCheckVisit));
         return panel;
     }
@@ -62,7 +62,7 @@ public static partial class MainMenuScene
     static GameObject ExitPopup(GameObject ui, Main_Menu menu)
     {
         var popup = Dialog(ui, "ExitPopup", "common/panel", "Leave?", 297, out var box).Inactive();
-        box.UiImage("ExitDoor", "Main_Menu/exit_door", 0, 20);
+        box.UiImage("ExitDoor", "menu/exit_door", 0, 20);
         box.UiButton("ExitYes", "common/btn_yes", 190, -240, menu, nameof(Main_Menu.OnCheckYes));
         CloseButton(box, "ExitNo", "common/btn_no", -190, -240, popup);
         return popup;

@@ -19,7 +19,7 @@ public static class ShoppingScene
     /// <summary>The shelf's foods, left to right, top board then bottom board.</summary>
     public static readonly string[] Foods = ["tomato", "cheese", "mushroom", "pepper", "onion", "basil", "olives", "sausage", "flour", "milk"];
 
-    const string Art = "Shopping_Vegetables/";
+    const string Art = "shopping/";
     /// <summary>The olives' lock (asking first); its name is its preference key.</summary>
     public const string OlivesLock = "Olives";
 

@@ -16,7 +16,7 @@ public static class RollerScene
     public const string Name = SceneNames.Roller;
     public const string NextScene = SceneNames.Assembly;
 
-    const string Art = "Roller/";
+    const string Art = "rolling/";
 
     /// <summary>The sheet starts at a fifth of its size: four seconds of rolling at 0.2 a second.</summary>
     public const float SheetStart = 0.2f;

@@ -14,7 +14,7 @@ public static class EatingScene
 {
     public const string Name = SceneNames.Eating;
 
-    const string Art = "Eating/";
+    const string Art = "eating/";
     const float PizzaY = -0.6f, PizzaScale = 1.25f;
 
     public static void Build(GameEngine e)
@@ -22,7 +22,7 @@ public static class EatingScene
         var (content, _) = e.OpenStage(Art + "bg", dropCarriedPizza: true);
         content.Child("Plate").At(0, PizzaY).Sprite(Art + "plate", -10);
 
-        var pizza = content.Child("TablePizza").At(0, PizzaY).Scaled(PizzaScale).Sprite("OvenScene/pizza_baked", 1)
+        var pizza = content.Child("TablePizza").At(0, PizzaY).Scaled(PizzaScale).Sprite("oven/pizza_baked", 1)
             .Add<PizzaSpot>(s => { s.fetchCarried = true; s.bitten = true; });
         pizza.With<CircleCollider2D>().radius = 232f / Sprite.PixelsPerUnit;
         var eat = pizza.With<tap_toeatScript>();

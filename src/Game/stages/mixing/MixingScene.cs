@@ -17,7 +17,7 @@ public static class MixingScene
     public const string Name = SceneNames.Mixing;
     public const string NextScene = japanies_hot_dog_mixing.NextScene;
 
-    const string Art = "Mixing/";
+    const string Art = "mixing/";
 
     // The bowl sits on the stove's burner; its opening's middle is 1.48 above its own.
     static readonly Vector2 BowlAt = new(0, -0.75f);

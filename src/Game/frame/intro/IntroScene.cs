@@ -29,24 +29,24 @@ public static class IntroScene
         if (e.Service<IMediationService>() != null) PlaceAds(e, settings);
         PlaceAnalytics(e, settings);
 
-        e.Root("Background").Sprite("Intro/bg", DrawOrder.Background);
+        e.Root("Background").Sprite("intro/bg", DrawOrder.Background);
 
         e.Root("Music").Add<AudioSource>(a => { a.clip = e.Sound("music"); a.loop = true; a.playOnAwake = true; a.volume = 0.6f; a.group = AudioGroup.Music; })
             .Add<BgSoundScript>();
 
-        e.Root("Chef").At(-6.2f, -1.6f).Scaled(0.9f).Sprite("Intro/chef", 5)
+        e.Root("Chef").At(-6.2f, -1.6f).Scaled(0.9f).Sprite("intro/chef", 5)
             .Add<TweenMoveHelper>(t => { t.toTransform = TweenMoveHelper.ToTransform.MoveFrom; t.EndPoint = new Vector3(-12, -1.6f, 0); t.time = 1.2f; t.EaseType = EaseType.easeOutBack; });
 
         var title = e.Root("Title").At(0, 1.5f)
             .Add<TweenMoveHelper>(t => { t.EndPoint = new Vector3(0, 1.75f, 0); t.time = 1.4f; t.delay = 1.6f; t.EaseType = EaseType.easeInOutSine; t.loopType = LoopType.pingPong; });
-        title.Child("Logo").Scaled(0.72f).Sprite("Intro/logo_pizza", 10)
+        title.Child("Logo").Scaled(0.72f).Sprite("intro/logo_pizza", 10)
             .Add<TweenMoveHelper>(t => { t.toTransform = TweenMoveHelper.ToTransform.MoveFrom; t.EndPoint = new Vector3(0, 9, 0); t.time = 1.5f; t.EaseType = EaseType.easeOutBounce; });
 
         var sparkles = e.Root("IntroAnimation").At(0, 1.5f);
         sparkles.Particles(ParticlePresets.TitleTwinkles);
 
         var ui = e.Canvas("Canvas");
-        var banner = ui.UiImage("TitleBanner", "Intro/title_banner", 0, -120)
+        var banner = ui.UiImage("TitleBanner", "intro/title_banner", 0, -120)
             .Add<TweenScaleHelper>(t => { t.toTransform = TweenScaleHelper.ToTransform.ScaleFrom; t.time = 0.8f; t.delay = 1.2f; t.EaseType = EaseType.easeOutBack; });
         banner.transform.localScale = Vector3.One;
         banner.UiText("TitleText", "Tamzo Pizza", 0, 14, 92, Palette.Cream).GetComponent<Text>()!.outline = Palette.Outline;

@@ -12,10 +12,10 @@ public static class LoadingScene
 
     public static void Build(GameEngine e)
     {
-        e.Root("Background").Sprite("Loading/bg", DrawOrder.Background);
-        e.Root("Spinner").At(0, 0.9f).Scaled(1.5f).Sprite("Loading/pizza_spinner", 5)
+        e.Root("Background").Sprite("loading/bg", DrawOrder.Background);
+        e.Root("Spinner").At(0, 0.9f).Scaled(1.5f).Sprite("loading/pizza_spinner", 5)
             .Add<TweenRotateHelper>(t => { t.EndingRotation = new Vector3(0, 0, -360); t.time = 2.5f; t.loopType = LoopType.loop; });
-        e.Root("Chef").At(6.3f, -1.4f).Scaled(0.8f).Sprite("Intro/chef", 5)
+        e.Root("Chef").At(6.3f, -1.4f).Scaled(0.8f).Sprite("intro/chef", 5)
             .Add<TweenRotateHelper>(t => { t.EndingRotation = new Vector3(0, 0, 4); t.time = 0.9f; t.EaseType = EaseType.easeInOutSine; t.loopType = LoopType.pingPong; });
 
         var ui = e.Canvas("Canvas");
