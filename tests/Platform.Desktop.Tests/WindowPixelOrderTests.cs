@@ -1,6 +1,6 @@
 using TamzoPizza.Platform.Desktop;
 
-namespace TamzoPizza.Platform.Tests.Desktop;
+namespace TamzoPizza.Platform.Desktop.Tests;
 
 public sealed class WindowPixelOrderTests
 {

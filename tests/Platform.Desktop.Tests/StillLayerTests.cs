@@ -1,7 +1,7 @@
 using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
 
-namespace TamzoPizza.Platform.Tests.Desktop;
+namespace TamzoPizza.Platform.Desktop.Tests;
 
 /// <summary>
 /// Which front of the queue the still layer would draw into its picture: items that drew the same

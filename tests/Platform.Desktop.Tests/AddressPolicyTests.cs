@@ -1,7 +1,7 @@
 using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
 
-namespace TamzoPizza.Platform.Tests.Desktop;
+namespace TamzoPizza.Platform.Desktop.Tests;
 
 public sealed class AddressPolicyTests
 {

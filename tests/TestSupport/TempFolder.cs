@@ -1,7 +1,7 @@
-namespace TamzoPizza.Platform.Tests.Storage;
+namespace TamzoPizza.TestSupport;
 
 /// <summary>A fresh folder per test, removed afterwards.</summary>
-internal sealed class TempFolder : IDisposable
+public sealed class TempFolder : IDisposable
 {
     public TempFolder() => Directory.CreateDirectory(Root);
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
 
-namespace TamzoPizza.Platform.Tests.Desktop;
+namespace TamzoPizza.Platform.Desktop.Tests;
 
 public sealed class ViewLayoutTests
 {

@@ -1,8 +1,7 @@
 using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
-using TamzoPizza.Platform.Tests.Storage;
 
-namespace TamzoPizza.Platform.Tests.Desktop;
+namespace TamzoPizza.Platform.Desktop.Tests;
 
 public sealed class ArtWarmupTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using TamzoPizza.Platform.Desktop;
 
-namespace TamzoPizza.Platform.Tests.Desktop;
+namespace TamzoPizza.Platform.Desktop.Tests;
 
 /// <summary>
 /// Where a frame differs from the last: a changed item's old and new boxes, an added or removed

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TamzoPizza.Platform.Desktop;
 
-namespace TamzoPizza.Platform.Tests.Desktop;
+namespace TamzoPizza.Platform.Desktop.Tests;
 
 /// <summary>Pictures wholly outside the view are neither drawn nor loaded; any part inside keeps one.</summary>
 public sealed class OutsideTheViewTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
 
-namespace TamzoPizza.Platform.Tests.Desktop;
+namespace TamzoPizza.Platform.Desktop.Tests;
 
 /// <summary>Events that came in between two frames reach the engine's input spread over frames, none lost.</summary>
 public sealed class InputLatchTests

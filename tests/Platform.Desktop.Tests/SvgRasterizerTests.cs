@@ -6,9 +6,8 @@ using Svg.Skia;
 using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Desktop.SvgArt;
 using TamzoPizza.Platform.Engine;
-using TamzoPizza.Platform.Tests.Storage;
 
-namespace TamzoPizza.Platform.Tests.Desktop;
+namespace TamzoPizza.Platform.Desktop.Tests;
 
 public sealed class SvgRasterizerTests
 {

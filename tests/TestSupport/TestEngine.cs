@@ -1,9 +1,8 @@
 using System.Numerics;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Storage;
-using TamzoPizza.TestSupport;
 
-namespace TamzoPizza.Platform.Tests.Fixtures;
+namespace TamzoPizza.TestSupport;
 
 /// <summary>
 /// A headless engine on a small build list, with fake assets, a store in memory, recorded sound,

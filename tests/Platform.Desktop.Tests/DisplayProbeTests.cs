@@ -1,6 +1,6 @@
 using TamzoPizza.Platform.Desktop;
 
-namespace TamzoPizza.Platform.Tests.Desktop;
+namespace TamzoPizza.Platform.Desktop.Tests;
 
 /// <summary>The display rules that need no X server: what the variables say decides before any connection.</summary>
 public sealed class DisplayProbeTests

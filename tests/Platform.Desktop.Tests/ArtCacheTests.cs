@@ -1,9 +1,8 @@
 using System.Numerics;
 using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
-using TamzoPizza.Platform.Tests.Storage;
 
-namespace TamzoPizza.Platform.Tests.Desktop;
+namespace TamzoPizza.Platform.Desktop.Tests;
 
 public sealed class ArtCacheTests
 {
