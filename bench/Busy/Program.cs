@@ -15,7 +15,7 @@ const int Pieces = 300, Bites = 50, WarmUp = 600, Measured = 5000, Repeats = 500
 const float Frame = 1f / 60f;
 
 var assets = new FolderAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
-ProcessState.Reset();
+new ProcessState(typeof(GameManager).Assembly).Reset();
 var engine = new GameEngine(new EngineServices([new SceneDefinition("Busy", Build)], assets, new MemoryPreferenceStore(),
     new RecordingAudioOutput(), new RecordingDeviceServices(), 7));
 engine.Launch();

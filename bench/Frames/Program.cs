@@ -39,12 +39,13 @@ var scenarios = new (string Name, Action<GameEngine> Prepare, bool Holds, int Fr
     ("Dress_Up, a hat carried to the chef", CarryHat, true, Measured),
 };
 
+var process = new ProcessState(typeof(GameManager).Assembly);
 bool clean = true;
 var work = new long[Measured];
 Console.WriteLine($"{"scene and state",-52} {"bytes/frame",12} {"gen-0",6} {"work p99 ms",12}");
 foreach (var (name, prepare, holds, frames) in scenarios)
 {
-    ProcessState.Reset();
+    process.Reset();
     var engine = new GameEngine(new EngineServices(BuildList.Create(settings), assets, new MemoryPreferenceStore(),
         new RecordingAudioOutput(), new RecordingDeviceServices(), 7));
     prepare(engine);

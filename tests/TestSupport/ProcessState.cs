@@ -1,21 +1,21 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace TamzoPizza.Game.Frame;
+namespace TamzoPizza.TestSupport;
 
 /// <summary>
-/// The game's class-wide fields, which outlive scene loads like process state on a phone. Only the
-/// test harness resets them, to start a test as a fresh process would. The fields are found, not
-/// listed: every static field of the game that code can assign joins the reset by being declared.
+/// A game's class-wide fields, which outlive scene loads like process state on a phone. Tests and
+/// benchmarks reset them, to start as a fresh process would. The fields are found, not listed:
+/// every static field of the game that code can assign joins the reset by being declared.
 /// A class-wide field starts where the reset puts it back: at its default (none, 0, false), or at
 /// "" for a text that cannot be none.
 /// </summary>
-public static class ProcessState
+public sealed class ProcessState(Assembly game)
 {
     /// <summary>Every assignable static field of the game (compiler-made caches aside).</summary>
-    public static readonly FieldInfo[] Fields = Find(typeof(ProcessState).Assembly);
+    public FieldInfo[] Fields { get; } = Find(game);
 
-    public static void Reset()
+    public void Reset()
     {
         foreach (var field in Fields) field.SetValue(null, StartValue(field));
     }
