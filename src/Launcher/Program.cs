@@ -1,10 +1,11 @@
+using TamzoPizza.Game;
 using TamzoPizza.Game.Settings;
 using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Game.Telemetry;
 using TamzoPizza.Platform.Storage;
 
-namespace TamzoPizza.Game;
+namespace TamzoPizza.Launcher;
 
 /// <summary>
 /// Start-up: the display check, folders and log; then the window opens on the main thread while
@@ -33,7 +34,7 @@ public static class Program
         // A first launch is one that finds no preference store yet.
         Analytics.isNewUser = !File.Exists(folders.PreferencesFile);
         GameStart? game = null;
-        var started = startup.Run(() => game = GameStart.Build(folders, assets, host, log));
+        var started = startup.Run(() => game = GameStart.Build(folders, assets, host.Audio, host.Device, log));
         try
         {
             host.OpenWindow();

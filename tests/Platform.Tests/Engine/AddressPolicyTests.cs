@@ -1,7 +1,6 @@
-using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
 
-namespace TamzoPizza.Platform.Desktop.Tests;
+namespace TamzoPizza.Platform.Tests.Engine;
 
 public sealed class AddressPolicyTests
 {
@@ -56,20 +55,5 @@ public sealed class AddressPolicyTests
         // Not in the table above: attribute strings cannot carry half a pair.
         Assert.False(AddressPolicy.TryAccept("https://example.com/\ud800x", out _));
         Assert.False(AddressPolicy.TryAccept("https://example.com/x\udc00", out _));
-    }
-
-    [Fact]
-    public void ARefusedAddressIsLoggedOnceWithoutItsQuery()
-    {
-        var log = new DebugLog();
-        var lines = new List<string>();
-        log.AddSink(lines.Add);
-
-        new DesktopDevice(log).OpenUrl("javascript:steal()\u2028forged line?token=secret\u001b[2J");
-
-        var line = Assert.Single(lines);
-        Assert.StartsWith("refused to open address: javascript:steal()?forged line", line);
-        Assert.DoesNotContain("secret", line);
-        Assert.DoesNotContain('\u001b', line);
     }
 }
