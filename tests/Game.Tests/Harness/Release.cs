@@ -8,7 +8,7 @@ namespace TamzoPizza.Game.Tests.Harness;
 public static class Release
 {
     // The project that makes the program; the one place a test names it.
-    static readonly string[] Project = ["src", "Game", "Game.csproj"];
+    static readonly string[] Project = ["src", "Launcher", "Launcher.csproj"];
 
     /// <summary>
     /// Publishes the linux release into <c>folder</c>/release and returns the executable. Its build
