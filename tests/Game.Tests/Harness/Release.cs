@@ -11,7 +11,7 @@ public static class Release
     /// </summary>
     public static string PublishLinux(string folder)
     {
-        var project = Path.Combine(RepositoryRoot(), "src", "Game", "Game.csproj");
+        var project = Path.Combine(RepositoryRoot(), "src", "Launcher", "Launcher.csproj");
         var output = Path.Combine(folder, "release");
         var publish = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in (string[])["publish", project, "-c", "Release", "-r", "linux-x64", "-o", output, "--artifacts-path", Path.Combine(folder, "build")])
