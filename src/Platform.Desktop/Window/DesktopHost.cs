@@ -17,8 +17,9 @@ public sealed class DesktopHost : IDisposable
     public const string ScreenshotEveryVariable = "TAMZO_SCREENSHOT_EVERY";
     /// <summary>Seconds at most between whole frames (default 1; 0 draws every frame whole).</summary>
     public const string WholeFrameEveryVariable = "TAMZO_WHOLE_FRAME_EVERY";
+    /// <summary>Game seconds a real second (default 1).</summary>
+    public const string GameSpeedVariable = "TAMZO_GAME_SPEED";
     public const int DefaultFrameRate = 60;
-    const float LongestFrame = 0.1f;
     static readonly RColor Bars = new(12, 10, 16, 255);
 
     readonly HostOptions options;
@@ -167,6 +168,7 @@ public sealed class DesktopHost : IDisposable
         if (!windowOpen) throw new InvalidOperationException("The window is not open yet.");
         if (engine.Scenes.ActiveIndex < 0 && !engine.Scenes.LoadPending) engine.Launch();
         bool exitAfterFirstFrame = Environment.GetEnvironmentVariable(ExitAfterFirstFrameVariable) == "1";
+        float speed = FrameStep.Speed(Environment.GetEnvironmentVariable(GameSpeedVariable));
         var frames = FramePresenter.Open(FramePresenter.WholeEvery(Environment.GetEnvironmentVariable(WholeFrameEveryVariable), input.ReportsLostPixels), log);
         var focus = new FocusTracker();
         var rescale = new RescaleTimer();
@@ -193,7 +195,7 @@ public sealed class DesktopHost : IDisposable
             else latch.Drain(engine.Input, layout, engine.Time.fixedStepCount);
             if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             int stepScene = engine.Scenes.ActiveIndex;
-            engine.Step(Math.Clamp(frames.Tick(), 0f, LongestFrame));
+            engine.Step(FrameStep.Of(frames.Tick(), speed));
             ShowCursor(engine.Device.CursorVisible);
 
             if (engine.Scenes.ActiveIndex != shownScene)

@@ -13,7 +13,7 @@ namespace TamzoPizza.Game.Tests.Window;
 /// Windows folders. TAMZO_INPUT_POLLING=1 in the test's environment is handed to the game: it then
 /// reads the button once a frame, and the taps are lost.
 /// </summary>
-[Collection(nameof(WineReleaseWindowTests))]
+[WindowTests]
 public sealed class WineReleaseWindowTests : IDisposable
 {
     const int Taps = 20, Escapes = 20;
@@ -47,10 +47,8 @@ public sealed class WineReleaseWindowTests : IDisposable
     [Fact]
     public void The_windows_release_under_wine_takes_every_quick_tap_back_key_and_full_speed_drag()
     {
-        screen = VirtualScreen.Start(out var reason);
-        if (screen == null) Assert.Skip(reason);
-        foreach (var tool in (string[])["wine", "wineboot", "wineserver", "xdotool"])
-            if (!VirtualScreen.OnPath(tool)) Assert.Skip($"{tool} is not installed (.ci/run installs it).");
+        Tools.Need("wine", "wineboot", "wineserver", "xdotool");
+        screen = VirtualScreen.Open();
         var release = Release.Published("win-x64");
 
         prefix = Directory.CreateDirectory(Path.Combine(dir.FullName, "wine")).FullName;
