@@ -37,12 +37,14 @@ public static class StageTable
         (DressUpScene.Name, 10, "earlier", _ => DressUpScene.Build),
     ];
 
-    /// <summary>The round's rows in play order, then the corners.</summary>
-    public static IReadOnlyList<Stage> Rows { get; } =
+    static readonly Stage[] rows =
     [
         .. RoundRows.Select((r, i) => new Stage(r.Name, r.BuildIndex, r.Art, r.Builder, i + 1 < RoundRows.Length ? RoundRows[i + 1].Name : Home)),
         .. CornerRows.Select(r => new Stage(r.Name, r.BuildIndex, r.Art, r.Builder, Home)),
     ];
+
+    /// <summary>The round's rows in play order, then the corners.</summary>
+    public static IReadOnlyList<Stage> Rows => rows;
 
     /// <summary>The home scene's build index, which loads by number go to.</summary>
     public static int HomeIndex { get; } = Row(Home).BuildIndex;
