@@ -47,11 +47,26 @@ public static class MixingScene
         var dry = DryIngredients(content, bowl, stove);
         var eggs = Eggs(content, bowl, dry, stage);
         Liquids(content, bowl, eggs);
+        Turns(content, stove, [O(content, "Cream"), O(eggs, "Egg2"), O(dry, "Salt"), O(dry, "Oil")]);
         // Everything poured in goes under the batter at the first stir.
         stove.backlayer = [.. bowl.Inside.transform.Children.Select(c => c.gameObject).Where(g => g.name.StartsWith(LayerPrefix))];
     }
 
     const string LayerPrefix = "Layer";
+
+    static GameObject O(GameObject parent, string name) => parent.transform.Find(name)!.gameObject;
+
+    /// <summary>
+    /// Under everything, a box as large as the view: a press that nothing else took, on an
+    /// ingredient that waits its turn or on the knob before its time, wiggles it with a soft pop.
+    /// </summary>
+    static void Turns(GameObject content, Heating_Controller stove, GameObject[] waiting)
+    {
+        var turns = content.Child("Turns").Box2D(new Vector2(40, 20), trigger: false);
+        turns.Add<AudioSource>(a => { a.clip = content.Engine.Sound("pop"); a.volume = 0.45f; })
+            .Add<NotYet>(n => n.audio = turns.Require<AudioSource>())
+            .Add<MixingTurns>(m => { m.answer = turns.Require<NotYet>(); m.ingredients = waiting; m.heating = stove; });
+    }
 
     sealed record BowlParts(GameObject Bowl, GameObject Inside);
 
