@@ -178,7 +178,7 @@ public static class MixingScene
         return stirring;
     }
 
-    /// <summary>The spoon on the canvas, shown when the flame lights, with a hand stirring round the bowl.</summary>
+    /// <summary>The spoon on the canvas, shown when the flame lights, with a hand that shows it taken and stirred round the bowl.</summary>
     static void Spoon(GameObject ui, BowlParts bowl, Heating_Controller stove, GameObject stirring)
     {
         var e = ui.Engine;
@@ -195,9 +195,9 @@ public static class MixingScene
             s.spone_sprite = [e.Art(Art + "spoon_dipped"), e.Art(Art + "spoon")];
         });
 
-        // The fingertip presses the spoon's handle and goes round the bowl with it.
+        // The fingertip takes the spoon by its handle and goes round the bowl with it.
         var grip = SpoonAt + new Vector2(0, 80);
-        var hand = ui.UiStirHintHand(new Vector2(0, grip.Y), new Vector2(grip.X, 45));
+        var hand = ui.UiStirHintHand(new Vector2(0, grip.Y), new Vector2(grip.X, 45), Art + "spoon", SpoonAt, 0.8f, -12);
         stove.Spoon = spoon;
         stove.Mixer_hand = hand;
         var heatEnd = stirring.Require<MixerHeat_Controller>();

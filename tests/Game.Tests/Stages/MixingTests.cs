@@ -369,6 +369,34 @@ public class MixingTests
     }
 
     [Fact]
+    public void The_stirring_hint_takes_the_spoon_by_its_handle_and_carries_it_round_the_bowl()
+    {
+        UpToTheStove();
+        TapKnob();
+        Transform tool = O("StirHandTool").transform, hand = O("StirHandHand").transform, spoon = O("spone").transform;
+        var rest = spoon.position;
+        var held = new List<Vector3>();
+        float farthest = 0;
+        for (double end = Now + 2; Now < end; game.Engine.Step(Step))
+        {
+            float alpha = tool.gameObject.Require<Image>().color.a;
+            if (alpha >= 0.69f)
+            {
+                held.Add(tool.position - hand.position);
+                farthest = Math.Max(farthest, Vector3.Distance(tool.position, spoon.position) / Canvas.UnitsPerPixel);
+            }
+            // Not held, it is not seen; it waits over the real spoon.
+            if (alpha == 0) Assert.True(Vector3.Distance(tool.position, spoon.position) < 0.01f);
+        }
+        Assert.NotEmpty(held);
+        // Held, it goes wherever the hand goes, all the way round.
+        Assert.All(held, d => Assert.True(Vector3.Distance(d, held[0]) < 0.02f, $"{d} apart from {held[0]}"));
+        Assert.True(farthest > 300, $"the spoon went only {farthest} px from its place");
+        // The real spoon waits for the child.
+        Assert.Equal(rest, spoon.position);
+    }
+
+    [Fact]
     public void Stirring_for_3_seconds_hides_what_was_poured_once_then_puts_the_flame_out_and_shows_the_mixer()
     {
         UpToTheStove();
