@@ -68,16 +68,16 @@ static void Measure(Children run, string builds, bool quick, List<Bar> bars, Lis
     // The builds first: a bench that fails to build shows as "not measured", the others go on.
     var game = Path.Combine(builds, "game");
     var startup = Path.Combine(builds, "startup");
-    bool published = run.Run("publish game", "dotnet", "publish", "src/Game", "-c", "Release", "-o", game).Ok
+    bool published = run.Run("publish game", "dotnet", "publish", "src/Launcher", "-c", "Release", "-o", game).Ok
         & run.Run("publish start-up bench", "dotnet", "publish", "bench/Startup", "-c", "Release", "-o", startup).Ok
-        & run.Run("build game, Release", "dotnet", "build", "src/Game", "-c", "Release").Ok
-        & run.Run("build game, Debug", "dotnet", "build", "src/Game").Ok;
+        & run.Run("build game, Release", "dotnet", "build", "src/Launcher", "-c", "Release").Ok
+        & run.Run("build game, Debug", "dotnet", "build", "src/Launcher").Ok;
     var releases = new List<(string Rid, string Folder, bool Ok)>();
     foreach (var rid in quick ? ["linux-x64"] : (string[])["linux-x64", "win-x64", "osx-arm64"])
     {
         var folder = Path.Combine(builds, "release", rid);
         // Its own build folder: a release's intermediate files stay out of the working tree.
-        releases.Add((rid, folder, run.Run($"release {rid}", "dotnet", "publish", "src/Game", "-c", "Release", "-r", rid, "-o", folder,
+        releases.Add((rid, folder, run.Run($"release {rid}", "dotnet", "publish", "src/Launcher", "-c", "Release", "-r", rid, "-o", folder,
             "--artifacts-path", Path.Combine(builds, "build", rid)).Ok));
     }
 

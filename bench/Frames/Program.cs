@@ -39,12 +39,13 @@ var scenarios = new (string Name, Action<GameEngine> Prepare, bool Holds, int Fr
     ("Dress_Up, a hat carried to the chef", CarryHat, true, Measured),
 };
 
+var process = new ProcessState(typeof(GameManager).Assembly);
 bool clean = true;
 var work = new long[Measured];
 Console.WriteLine($"{"scene and state",-52} {"bytes/frame",12} {"gen-0",6} {"work p99 ms",12}");
 foreach (var (name, prepare, holds, frames) in scenarios)
 {
-    ProcessState.Reset();
+    process.Reset();
     var engine = new GameEngine(new EngineServices(BuildList.Create(settings), assets, new MemoryPreferenceStore(),
         new RecordingAudioOutput(), new RecordingDeviceServices(), 7));
     prepare(engine);
@@ -238,13 +239,13 @@ static void OpenWithPizza(GameEngine engine, string scene)
     holder.AddComponent<Dont_destroyTamzoPizza>();
     var pizzaBase = engine.CreateObject("PizzaBase", holder.transform);
     pizzaBase.tag = Tags.Bowl;
-    pizzaBase.AddComponent<SpriteRenderer>().sprite = engine.Assets.Sprite("OvenScene/pizza_raw");
+    pizzaBase.AddComponent<SpriteRenderer>().sprite = engine.Assets.Sprite("oven/pizza_raw");
     for (int i = 0; i < 20; i++)
     {
         var piece = engine.CreateObject("Piece", pizzaBase.transform);
         piece.transform.localPosition = new Vector3(MathF.Cos(i * 2.4f), MathF.Sin(i * 2.4f), 0) * (0.3f + i * 0.08f);
-        piece.AddComponent<SpriteRenderer>().sprite = engine.Assets.Sprite("Shopping_Vegetables/tomato");
-        piece.AddComponent<GeneratedItemTamzoPizza>().cookedSprite = engine.Assets.Sprite("Vegetable_Cutting/tomato_slice");
+        piece.AddComponent<SpriteRenderer>().sprite = engine.Assets.Sprite("shopping/tomato");
+        piece.AddComponent<GeneratedItemTamzoPizza>().cookedSprite = engine.Assets.Sprite("cutting/tomato_slice");
     }
     Open(engine, scene);
 }

@@ -2,7 +2,6 @@ using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Settings;
 using TamzoPizza.Game.Telemetry;
-using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Services.Analytics;
 using TamzoPizza.Platform.Services.Connectivity;
@@ -11,7 +10,7 @@ using TamzoPizza.Platform.Storage;
 namespace TamzoPizza.Game;
 
 /// <summary>The game put together, launched and stepped once, off the main thread while the window opens; owns the store and the events file.</summary>
-sealed class GameStart : IDisposable
+public sealed class GameStart : IDisposable
 {
     readonly FilePreferenceStore prefs;
     readonly EventsFile events;
@@ -28,7 +27,7 @@ sealed class GameStart : IDisposable
     public GameEngine Engine { get; }
 
     /// <summary>Throws <see cref="SettingsException"/> for settings that cannot be used; the store is closed again then.</summary>
-    public static GameStart Build(AppFolders folders, string assets, DesktopHost host, DebugLog log)
+    public static GameStart Build(AppFolders folders, string assets, IAudioOutput audio, IDeviceServices device, DebugLog log)
     {
         var settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), folders.UserSettingsFile);
         var prefs = FilePreferenceStore.Open(folders.PreferencesFile, log.Write);
@@ -40,7 +39,7 @@ sealed class GameStart : IDisposable
             var remote = new LocalGameAnalytics(Path.Combine(folders.Config, analytics.RemoteConfigFile), analytics.RemoteConfigReadySeconds);
             object[] platform = [.. settings.AdsEnabled ? AdNetworks.Create(settings.Simulators) : [], events, remote, new SystemPing()];
             var engine = new GameEngine(new EngineServices(BuildList.Create(settings), new FolderAssets(assets), prefs,
-                host.Audio, host.Device, Environment.TickCount, log, platform));
+                audio, device, Environment.TickCount, log, platform));
             engine.Launch();
             // A step of no time, here while the window opens: the first scene's starts, the
             // services' first calls and the code's first run (which compiling ahead leaves to

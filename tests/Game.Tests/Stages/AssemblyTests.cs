@@ -113,11 +113,11 @@ public class AssemblyTests
         VagitableCollider.lastCut = "Onion";
         game.Open("Oven_Scene");
         var heap = game.Object("Plate3").transform.Find("Heap")!;
-        Assert.Equal("Vegetable_Cutting/onion_slice", heap.GetChild(0).gameObject.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("cutting/onion_slice", heap.GetChild(0).gameObject.Require<SpriteRenderer>().sprite!.Path);
         var portion = game.Object("Onion");
         Assert.Same(portion, game.Object("Plate3").Require<Plate_collisionTAmzoPizza>().plateitem);
         Assert.All(Enumerable.Range(0, portion.transform.childCount), i =>
-            Assert.Equal("Vegetable_Cutting/onion_slice", portion.transform.GetChild(i).gameObject.Require<SpriteRenderer>().sprite!.Path));
+            Assert.Equal("cutting/onion_slice", portion.transform.GetChild(i).gameObject.Require<SpriteRenderer>().sprite!.Path));
     }
 
     [Fact]
@@ -168,8 +168,8 @@ public class AssemblyTests
         game.Tap(game.Object("Topping_mushroom"));
         Assert.True(game.Object("Dustbin").activeSelf);
         var template = game.Object("ToppingTemplate");
-        Assert.Equal("Oven_Scene/topping_mushroom", template.Require<SpriteRenderer>().sprite!.Path);
-        Assert.Equal("Oven_Scene/topping_mushroom_baked", template.Require<GeneratedItemTamzoPizza>().cookedSprite!.Path);
+        Assert.Equal("assembly/topping_mushroom", template.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("assembly/topping_mushroom_baked", template.Require<GeneratedItemTamzoPizza>().cookedSprite!.Path);
         Assert.True(game.Object("PizzaHand").Require<SpriteRenderer>().enabled);
 
         Assert.Equal(6, Plate_collisionTAmzoPizza.save_value);
@@ -179,7 +179,7 @@ public class AssemblyTests
         Assert.Equal(0, Plate_collisionTAmzoPizza.save_value);
         Assert.True(game.Object("NextHand").activeSelf);
         var piece = Pieces(game).GetChild(0).gameObject;
-        Assert.Equal("Oven_Scene/topping_mushroom", piece.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("assembly/topping_mushroom", piece.Require<SpriteRenderer>().sprite!.Path);
         Assert.Equal(11, piece.Require<SpriteRenderer>().sortingOrder);
         Assert.Equal(new Vector3(0.5f, 0.5f, 1), piece.transform.localScale);
         Assert.True(Vector2.Distance(new Vector2(piece.transform.position.X, piece.transform.position.Y),
@@ -192,8 +192,8 @@ public class AssemblyTests
         // Another kind changes only the pieces placed after it.
         game.Tap(game.Object("Topping_olive"));
         TapPizza(game, -0.5f, 0);
-        Assert.Equal("Oven_Scene/topping_mushroom", piece.Require<SpriteRenderer>().sprite!.Path);
-        Assert.Equal("Oven_Scene/topping_olive", Pieces(game).GetChild(1).gameObject.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("assembly/topping_mushroom", piece.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("assembly/topping_olive", Pieces(game).GetChild(1).gameObject.Require<SpriteRenderer>().sprite!.Path);
         Assert.Equal(12, Pieces(game).GetChild(1).gameObject.Require<SpriteRenderer>().sortingOrder);
     }
 
@@ -385,9 +385,9 @@ public class AssemblyTests
         Assert.Equal("OvenScene", game.Scene);
 
         Assert.Equal(2, arrivals.Count);
-        Assert.Equal(["Oven_Scene/topping_pepperoni", "Oven_Scene/topping_pepperoni", "Oven_Scene/topping_pepperoni"], arrivals[0].Pieces);
-        Assert.Equal(["Oven_Scene/topping_basil", "Oven_Scene/topping_basil", "Oven_Scene/topping_mushroom"], arrivals[1].Pieces);
-        Assert.Equal(["Oven_Scene/topping_basil_baked", "Oven_Scene/topping_basil_baked", "Oven_Scene/topping_mushroom_baked"], arrivals[1].Baked);
+        Assert.Equal(["assembly/topping_pepperoni", "assembly/topping_pepperoni", "assembly/topping_pepperoni"], arrivals[0].Pieces);
+        Assert.Equal(["assembly/topping_basil", "assembly/topping_basil", "assembly/topping_mushroom"], arrivals[1].Pieces);
+        Assert.Equal(["assembly/topping_basil_baked", "assembly/topping_basil_baked", "assembly/topping_mushroom_baked"], arrivals[1].Baked);
         Assert.All(arrivals, a =>
         {
             Assert.True(a.HolderKept);

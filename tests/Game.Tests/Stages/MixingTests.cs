@@ -439,7 +439,7 @@ public class MixingTests
         Assert.True(Shows("MixerInBowl"));
         Assert.False(O("MixerHand").Require<SpriteRenderer>().enabled);
         Assert.True(mix.Require<AudioSource>().isPlaying);
-        string[] pictures = ["Mixing/batter", "Mixing/mix1", "Mixing/mix2", "Mixing/dough"];
+        string[] pictures = ["mixing/batter", "mixing/mix1", "mixing/mix2", "mixing/dough"];
         for (int second = 0; second < 3; second++)
         {
             Until(contact + second + 0.98);
