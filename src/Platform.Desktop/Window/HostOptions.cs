@@ -27,7 +27,7 @@ public sealed record HostOptions(
 /// <summary>There is no screen to open a window on.</summary>
 public sealed class DisplayUnavailableException : Exception
 {
-    public const string Advice = "No display: set DISPLAY or run under xvfb-run (e.g. xvfb-run -a dotnet run --project src/Game).";
+    public const string Advice = "No display: set DISPLAY or run under xvfb-run (e.g. xvfb-run -a dotnet run --project src/Launcher).";
 
     public DisplayUnavailableException() : base(Advice) { }
 

@@ -69,19 +69,26 @@ public static class WindowPlay
         return driver.Failure == null ? 0 : 4;
     }
 
+    /// <summary>Game seconds a real second in the window runs that need no real-speed input.</summary>
+    public const float Quick = 3;
+
     /// <summary>
-    /// Runs one test method of this assembly as a child program under Xvfb (1920 x 1080), with
-    /// <see cref="Variable"/> naming the screenshot folder; returns its exit code and output.
+    /// Runs one explicit test method of this assembly as a child program on a virtual screen of its
+    /// own (1920 x 1080), with <see cref="Variable"/> naming the screenshot folder and the game
+    /// running at <paramref name="speed"/>; returns its exit code and output.
     /// </summary>
-    public static (int ExitCode, string Output) RunChild(string testMethod, string shots, string tamzoHome)
+    public static (int ExitCode, string Output) RunChild(string testMethod, string shots, string tamzoHome, float speed = 1)
     {
+        using var screen = VirtualScreen.Open(Width, Height);
         var self = Path.Combine(AppContext.BaseDirectory, typeof(WindowPlay).Assembly.GetName().Name!);
-        string[] command = ["xvfb-run", "-a", "-s", "-screen 0 1920x1080x24", .. File.Exists(self) ? [self] : (string[])["dotnet", self + ".dll"],
-            "-method", testMethod];
+        string[] command = [.. File.Exists(self) ? [self] : (string[])["dotnet", self + ".dll"], "-method", testMethod, "-explicit", "only"];
         var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment["DISPLAY"] = screen.Display;
         start.Environment["TAMZO_HOME"] = tamzoHome;
         start.Environment[Variable] = shots;
+        start.Environment[DesktopHost.GameSpeedVariable] = speed.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         using var child = Process.Start(start)!;
         var stdout = child.StandardOutput.ReadToEndAsync();
@@ -125,17 +132,8 @@ public static class WindowPlay
         return int.Parse(found.Groups[1].Value);
     }
 
-    /// <summary>Why a window run cannot happen here, or null.</summary>
-    public static string? Unavailable()
-    {
-        if (!OperatingSystem.IsLinux()) return "The window run needs Xvfb, which only Linux has here.";
-        foreach (var tool in (string[])["xvfb-run", "xdotool", "import"])
-            if (!OnPath(tool)) return $"{tool} is not on PATH.";
-        return null;
-    }
-
-    public static bool OnPath(string tool)
-        => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries).Any(d => File.Exists(Path.Combine(d, tool)));
+    /// <summary>Skips, or under CI fails, where a window run cannot happen: no Xvfb, xdotool or ImageMagick.</summary>
+    public static void Need() => Tools.Need("Xvfb", "xdotool", "import");
 
     /// <summary>The window's X id, once it shows.</summary>
     static string WindowId() => Xdo.Run("search", "--sync", "--name", Title).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
