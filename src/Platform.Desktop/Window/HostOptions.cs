@@ -20,7 +20,8 @@ public sealed record HostOptions(
     long ArtCacheBytes = ArtCache.DefaultCapBytes)
 {
     internal string AssetsFolder => AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
-    internal string CacheRoot => CacheFolder ?? AppFolders.FromEnvironment().Cache;
+    /// <summary>Null without a home folder: the art is then rasterised each start, never kept.</summary>
+    internal string? CacheRoot => CacheFolder ?? AppFolders.FromEnvironment()?.Cache;
 }
 
 /// <summary>There is no screen to open a window on.</summary>

@@ -198,6 +198,38 @@ public class AssemblyTests
     }
 
     [Theory]
+    //          kind          drop at (from the pizza's middle)  lands on the pizza
+    [InlineData("olive", 0.8f, -0.6f, true)]
+    [InlineData("pepperoni", -1.5f, 1.2f, true)]
+    [InlineData("basil", 0f, 4.5f, false)]
+    [InlineData("tomato", -6f, 0f, false)]
+    public void A_kind_carried_from_the_tray_and_dropped_on_the_pizza_puts_that_kind_where_it_was_dropped(string kind, float dx, float dy, bool onPizza)
+    {
+        var (game, _) = AtToppings();
+        var from = game.ScreenOf(game.Object("Topping_" + kind));
+        var drop = Pizza(game).transform.position + new Vector3(dx, dy, 0);
+        game.Drag(from, game.ScreenOf(drop), release: false);
+        var carried = game.Object("CarriedTopping");
+        Assert.True(carried.activeSelf);
+        Assert.Equal("Oven_Scene/topping_" + kind, carried.Require<Image>().sprite!.Path);
+        Assert.True(Vector2.Distance(new Vector2(carried.transform.position.X, carried.transform.position.Y), new Vector2(drop.X, drop.Y)) < 0.05f);
+        game.Engine.Input.ReleasePointer(game.ScreenOf(drop));
+        game.Run(TestGame.Frame);
+
+        Assert.False(carried.activeSelf);
+        Assert.Equal(onPizza ? 1 : 0, Pieces(game).childCount);
+        Assert.Equal(onPizza, game.Object("Dustbin").activeSelf);
+        if (!onPizza) return;
+        var piece = Pieces(game).GetChild(0);
+        Assert.Equal("Oven_Scene/topping_" + kind, piece.gameObject.Require<SpriteRenderer>().sprite!.Path);
+        Assert.True(Vector2.Distance(new Vector2(piece.position.X, piece.position.Y), new Vector2(drop.X, drop.Y)) < 0.05f);
+        // The carried kind is the chosen one: taps go on putting it on.
+        TapPizza(game, 0.3f, 0.3f);
+        Assert.Equal(2, Pieces(game).childCount);
+        Assert.Equal("Oven_Scene/topping_" + kind, Pieces(game).GetChild(1).gameObject.Require<SpriteRenderer>().sprite!.Path);
+    }
+
+    [Theory]
     [InlineData(-1, 0)]
     [InlineData(6, 7)]
     [InlineData(99, 99)]

@@ -159,7 +159,8 @@ public static class ShoppingScene
         var waiting = content.Child("WaitingItems").At(CartAt.X + 0.26f, CartAt.Y + 0.6f).Box2D(new Vector2(3.4f, 2.7f));
         waiting.Require<BoxCollider2D>().enabled = false;
         waiting.Add<AudioSource>(a => { a.clip = content.Engine.Sound("pop"); a.volume = 0.45f; })
-            .Add<WaitYourTurn>(w => { w.cashier = scanning; w.audio = waiting.Require<AudioSource>(); });
+            .Add<NotYet>(n => n.audio = waiting.Require<AudioSource>())
+            .Add<WaitYourTurn>(w => { w.cashier = scanning; w.answer = waiting.Require<NotYet>(); });
         return scanning;
     }
 }
