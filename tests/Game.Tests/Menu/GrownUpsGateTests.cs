@@ -1,3 +1,4 @@
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Engine;
 
@@ -51,6 +52,31 @@ public class GrownUpsGateTests
         game.TapAll("RateButton");
         game.PassGate();
         Assert.Equal([TestGame.Settings.Links.RateUs], game.Device.Opened);
+    }
+
+    // The fourth opening of the menu is the rate-us box's turn; a parent has tapped something behind the gate just before.
+    [Theory]
+    [InlineData("ParentsButton", "ParentsCorner", "ParentsClose")]
+    [InlineData("PrivacyButton", "PrivacyPanel", "NoticeAccept")]
+    public void A_rate_us_box_whose_turn_comes_while_the_gate_is_busy_waits_until_the_grown_ups_work_is_done(string tapped, string opened, string closer)
+    {
+        var game = MenuGame.Open(MenuGame.Store(pp: 1, consent: 1, popup: 3));
+        game.Run(0.2f);
+        game.Tap(game.Object(tapped));
+        game.Run(MainMenuScene.OpeningSeconds + 0.5f);
+        if (tapped == "ParentsButton") game.PassGate();
+
+        // What the grown-up asked for is what opened; the rate-us box is not even asked for yet.
+        Assert.True(game.Shows(opened));
+        Assert.False(game.Shows("RatePopup"));
+        Assert.False(game.Shows("Gate"));
+        Assert.Equal(1, game.Prefs.GetInt("popup"));
+
+        game.TapAll(closer);
+        game.PassGate();
+        game.Run(0.6f);
+        Assert.True(game.Shows("RatePopup"));
+        Assert.False(game.Shows(opened));
     }
 
     [Fact]
