@@ -80,6 +80,43 @@ public class GrownUpsGateTests
     }
 
     [Fact]
+    public void While_consent_waits_the_panel_tells_a_child_to_fetch_a_grown_up_and_says_it_again_after_each_failed_gate()
+    {
+        var game = MenuGame.Open(MenuGame.Store(pp: 1, consent: 0, popup: 0));
+        int Said() => game.Audio.Played.Count(p => p.Clip.EndsWith("ask_grown_up"));
+        game.Run(MenuGame.Settled);
+        Assert.True(game.Shows("FetchGrownUp"));
+        Assert.False(game.Shows("PlayGroup"));
+        Assert.Equal(1, Said());
+
+        for (int attempt = 1; attempt <= 2; attempt++)
+        {
+            game.TapAll("ConsentAccept");
+            game.Run(0.6f);
+            game.Tap(game.Object("GateKey" + (GateTask.Digits(Task(game))[0] % 9 + 1)));
+            // Said again at once; the line lasts about two seconds.
+            game.Run(TestGame.Frame * 2);
+            Assert.Equal(1 + attempt, Said());
+            game.Run(2);
+        }
+
+        game.TapAll("ConsentAccept");
+        game.PassGate();
+        game.Run(2);
+        Assert.Equal(3, Said());
+        Assert.False(game.Shows("ConsentPanel"));
+        Assert.True(game.Shows("PlayGroup"));
+    }
+
+    [Fact]
+    public void With_consent_given_earlier_no_one_is_asked_to_fetch_a_grown_up()
+    {
+        var game = Menu(consent: 1);
+        game.Run(MenuGame.Settled);
+        Assert.DoesNotContain(game.Audio.Played, p => p.Clip.EndsWith("ask_grown_up"));
+    }
+
+    [Fact]
     public void Consent_is_not_recorded_until_the_gate_is_passed()
     {
         var store = MenuGame.Store(pp: 1, consent: 0, popup: 0);
