@@ -25,13 +25,7 @@ public sealed class analyticscall : Component, IAwake, IUpdate
 
     public void Awake()
     {
-        if (Instance is { IsDestroyed: false } live && live != this && !live.gameObject.IsDestroyed)
-        {
-            Engine.DestroyImmediate(gameObject);
-            return;
-        }
-        Instance = this;
-        Engine.DontDestroyOnLoad(gameObject);
+        if (!KeptAlive.Claim(ref Instance, this)) return;
         service = Engine.Service<IEventAnalytics>() ?? throw new InvalidOperationException("analyticscall needs an event-analytics service.");
         OnAnalytics();
     }

@@ -34,7 +34,7 @@ public sealed class FirstLaunchTests
         RunWithoutAds(ads, 120, "the menu before consent");
         Assert.True(ads.Game.Shows("ConsentPanel"));
         Assert.False(ads.Game.Shows("PlayGroup"));
-        Assert.False(File.Exists(ads.Events.Path) && new FileInfo(ads.Events.Path).Length > 0, "the events file has lines");
+        Assert.False(File.Exists(ads.Events.Path) && new FileInfo(ads.Events.Path!).Length > 0, "the events file has lines");
         Assert.Empty(ads.Mediation.Requests);
         Assert.Empty(ads.Backup.Requests);
 
@@ -48,7 +48,7 @@ public sealed class FirstLaunchTests
         ads.Game.Engine.Scenes.LoadScene(ShoppingScene.Name);
         ads.RunUntil(() => ads.Impressions().Count > 0, 10, "the bottom banner's impression");
 
-        var events = EventsFile.Read(ads.Events.Path);
+        var events = EventsFile.Read(ads.Events.Path!);
         Assert.Contains(events, e => e.Name == "level_start");
         // A new install's ads are the child-directed ones: no app-open ad, every request marked so.
         Assert.Null(ads.Screen.Showing);

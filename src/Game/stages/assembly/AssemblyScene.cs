@@ -15,8 +15,8 @@ namespace TamzoPizza.Game.Scenes;
 /// </summary>
 public static class AssemblyScene
 {
-    public const string Name = SceneNames.Assembly;
-    public const string NextScene = topping_itemsTamzoPizza.OvenScene;
+    public const string Name = "Oven_Scene";
+    public static string NextScene => StageTable.Next(Name);
 
     const string Art = "assembly/";
 

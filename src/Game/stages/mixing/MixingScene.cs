@@ -14,8 +14,8 @@ namespace TamzoPizza.Game.Scenes;
 /// </summary>
 public static class MixingScene
 {
-    public const string Name = SceneNames.Mixing;
-    public const string NextScene = japanies_hot_dog_mixing.NextScene;
+    public const string Name = "Mixing";
+    public static string NextScene => StageTable.Next(Name);
 
     const string Art = "mixing/";
 

@@ -13,8 +13,8 @@ namespace TamzoPizza.Game.Scenes;
 /// </summary>
 public static class ShoppingScene
 {
-    public const string Name = SceneNames.Shopping;
-    public const string NextScene = SceneNames.Cutting;
+    public const string Name = "Shopping_Vegetables";
+    public static string NextScene => StageTable.Next(Name);
 
     /// <summary>The shelf's foods, left to right, top board then bottom board.</summary>
     public static readonly string[] Foods = ["tomato", "cheese", "mushroom", "pepper", "onion", "basil", "olives", "sausage", "flour", "milk"];
