@@ -198,6 +198,40 @@ public class AssemblyTests
     }
 
     [Theory]
+    [InlineData("pepperoni")]
+    [InlineData("mushroom")]
+    [InlineData("pepper")]
+    [InlineData("olive")]
+    [InlineData("basil")]
+    [InlineData("tomato")]
+    public void Every_kind_on_the_tray_the_last_one_too_puts_its_pieces_on_the_pizza_and_brings_the_dustbin(string kind)
+    {
+        var (game, _) = AtToppings();
+        game.Tap(game.Object("Topping_" + kind));
+        Assert.True(game.Object("Dustbin").activeSelf);
+        Assert.True(game.Object("PizzaHand").activeSelf);
+
+        TapPizza(game);
+
+        Assert.Equal(1, Pieces(game).childCount);
+        Assert.Equal($"Oven_Scene/topping_{kind}", Pieces(game).GetChild(0).gameObject.Require<SpriteRenderer>().sprite!.Path);
+    }
+
+    [Fact]
+    public void Each_piece_lands_turned_at_random_all_the_way_round()
+    {
+        var (game, _) = AtToppings();
+        game.Tap(game.Object("Topping_olive"));
+        for (int i = 0; i < 40; i++) TapPizza(game, MathF.Sin(i) * 1.2f, MathF.Cos(i) * 1.2f);
+
+        var turns = Enumerable.Range(0, Pieces(game).childCount).Select(i => (Pieces(game).GetChild(i).localEulerAngles.Z % 360 + 360) % 360).ToArray();
+        Assert.Equal(40, turns.Length);
+        // Between 0 and 360 degrees: forty pieces leave no quarter of the turn empty.
+        for (int quarter = 0; quarter < 4; quarter++)
+            Assert.Contains(turns, t => t >= quarter * 90 && t < (quarter + 1) * 90);
+    }
+
+    [Theory]
     [InlineData(-1, 0)]
     [InlineData(6, 7)]
     [InlineData(99, 99)]
@@ -340,7 +374,7 @@ public class AssemblyTests
         game.Engine.Scenes.LoadScene(5);
         game.Run(0.1f);
 
-        // The second round goes home after two bowls: its holder stays alive, empty.
+        // The second round goes home after two bowls: its pizza and their holder go with it.
         Visit();
         player.ServePlates(2);
         game.Tap(game.Object("HomeButton"));
