@@ -83,6 +83,9 @@ public class AssemblyTests
         Assert.Equal(Vector3.Zero, pizza.transform.localPosition);
         Assert.Equal(new Vector3(4.05f, -1.82f, plate.transform.localPosition.Z), plate.transform.localPosition);
         Assert.Equal(0f, plate.transform.localEulerAngles.Z, 2);
+        // A second on, it slides off to x 12 in 0.7 s, straight: halfway after 0.35 s.
+        At(4.5 + 0.35);
+        Assert.Equal(4.05f + (12 - 4.05f) / 2, plate.transform.localPosition.X, 0.25f);
         At(5.2 - 0.03);
         Assert.True(plate.activeSelf);
         Assert.False(game.Object("Plate2").activeSelf);
