@@ -13,10 +13,10 @@ static class Builds
     public static string Compare(Children run, string builds, string game, string bench, IReadOnlyList<(string Rid, string Folder, bool Ok)> releases, bool quick)
     {
         string runs = quick ? "1" : "3";
-        var output = Path.Combine(run.Repo, "src", "Game", "bin");
+        var output = Path.Combine(run.Repo, "src", "Launcher", "bin");
         // `dotnet run` as a developer types it, the build already made.
         var dotnetRun = Path.Combine(builds, "dotnet-run.sh");
-        File.WriteAllText(dotnetRun, $"#!/bin/sh\nexec dotnet run --no-build --project \"{Path.Combine(run.Repo, "src", "Game")}\" \"$@\"\n");
+        File.WriteAllText(dotnetRun, $"#!/bin/sh\nexec dotnet run --no-build --project \"{Path.Combine(run.Repo, "src", "Launcher")}\" \"$@\"\n");
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dotnetRun, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var linux = releases.FirstOrDefault(r => r.Rid == "linux-x64");
         var kinds = new List<(string Name, string? Program, string Size)>

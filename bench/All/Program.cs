@@ -103,11 +103,11 @@ static void Measure(Children run, string builds, bool quick, List<Bar> bars, Lis
 /// <summary>The linux release the tests use too, published only when the sources changed.</summary>
 static (string Rid, string Folder, bool Ok) LinuxRelease(Children run)
 {
-    var rid = TamzoPizza.TestSupport.PublishedRelease.Rid;
+    const string rid = TamzoPizza.TestSupport.PublishedRelease.Linux;
     Console.Error.WriteLine($"release {rid}: the cached one for these sources, else dotnet publish");
     try
     {
-        return (rid, Path.GetDirectoryName(TamzoPizza.TestSupport.PublishedRelease.Linux(run.Repo))!, true);
+        return (rid, Path.GetDirectoryName(TamzoPizza.TestSupport.PublishedRelease.For(run.Repo, rid))!, true);
     }
     catch (InvalidOperationException e)
     {

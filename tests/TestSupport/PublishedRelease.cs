@@ -5,30 +5,28 @@ using System.Text;
 namespace TamzoPizza.TestSupport;
 
 /// <summary>
-/// The game published as its linux release, the one-file build a parent downloads. A publish
-/// takes the better part of a minute, so it is made once for each state of the sources and the
-/// SDK and kept in the user's cache, shared by the tests and bench/All (this file is compiled
-/// into both).
+/// The game published as a release, the one-file build a parent downloads. A publish takes the
+/// better part of a minute, so it is made once for each state of the sources and the SDK and
+/// kept in the user's cache, shared by the tests and bench/All (this file is compiled into both).
 /// </summary>
 public static class PublishedRelease
 {
-    /// <summary>The program's project, from the repository's root.</summary>
-    public const string Project = "src/Game";
-    public const string Rid = "linux-x64";
-    const string Program = "TamzoPizza";
+    /// <summary>The program's project, from the repository's root: the one place that names it.</summary>
+    public const string Project = "src/Launcher";
+    public const string Linux = "linux-x64";
     // Releases of other source states kept for a while (other branches, the last commits).
     const int Kept = 3;
 
     /// <summary>The release's program for the sources as they are now, published first if need be.</summary>
-    public static string Linux(string repository)
+    public static string For(string repository, string rid)
     {
-        var root = Directory.CreateDirectory(Path.Combine(CacheHome(), "tamzo-pizza-builds", "release-" + Rid)).FullName;
-        var folder = Path.Combine(root, Key(repository));
-        var program = Path.Combine(folder, Program);
+        var root = Directory.CreateDirectory(Path.Combine(CacheHome(), "tamzo-pizza-builds", "release-" + rid)).FullName;
+        var folder = Path.Combine(root, Key(repository, rid));
+        var program = Path.Combine(folder, rid.StartsWith("win", StringComparison.Ordinal) ? "TamzoPizza.exe" : "TamzoPizza");
         if (!File.Exists(program))
         {
             var partial = $"{folder}.partial-{Environment.ProcessId}";
-            Publish(repository, partial, $"{folder}.build-{Environment.ProcessId}");
+            Publish(repository, rid, partial, $"{folder}.build-{Environment.ProcessId}");
             try { Directory.Move(partial, folder); }
             catch (IOException) when (File.Exists(program)) { Directory.Delete(partial, recursive: true); } // another run made it first
             Trim(root);
@@ -41,12 +39,12 @@ public static class PublishedRelease
     /// A hash of the SDK's version and of every file the release is made from: the sources and
     /// assets under src/ (not their build outputs) and the build files at the root.
     /// </summary>
-    public static string Key(string repository)
+    public static string Key(string repository, string rid)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         void Add(string text) => hash.AppendData(Encoding.UTF8.GetBytes(text + "\n"));
         Add(Run(repository, "dotnet", "--version").Trim());
-        Add(Rid);
+        Add(rid);
         var files = Directory.EnumerateFiles(Path.Combine(repository, "src"), "*", SearchOption.AllDirectories)
             .Where(f => !Path.GetRelativePath(repository, f).Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj"))
             .Concat(new[] { "global.json", "Directory.Build.props", "Directory.Packages.props", "NuGet.config" }.Select(f => Path.Combine(repository, f)).Where(File.Exists))
@@ -61,11 +59,11 @@ public static class PublishedRelease
     }
 
     // Its own build folder, so that it does not touch the development build's outputs.
-    static void Publish(string repository, string output, string build)
+    static void Publish(string repository, string rid, string output, string build)
     {
         try
         {
-            Run(repository, "dotnet", "publish", Project, "-c", "Release", "-r", Rid, "-o", output, "--artifacts-path", build);
+            Run(repository, "dotnet", "publish", Project, "-c", "Release", "-r", rid, "-o", output, "--artifacts-path", build);
         }
         finally
         {

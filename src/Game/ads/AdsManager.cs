@@ -1,3 +1,4 @@
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Services.Ads;
 using TamzoPizza.Platform.Services.Analytics;
@@ -38,13 +39,7 @@ public sealed partial class AdsManager : Component, IAwake, IUpdate
 
     public void Awake()
     {
-        if (instance is { IsDestroyed: false } live && live != this && !live.gameObject.IsDestroyed)
-        {
-            Engine.DestroyImmediate(gameObject);
-            return;
-        }
-        instance = this;
-        Engine.DontDestroyOnLoad(gameObject);
+        if (!KeptAlive.Claim(ref instance, this)) return;
         mediation = Engine.Service<IMediationService>() ?? throw new InvalidOperationException("The ad manager needs a mediation service.");
         analytics = Engine.Service<IEventAnalytics>();
         AdRequests.Interstitial = ShowInterstitial;

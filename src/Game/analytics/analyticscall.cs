@@ -1,3 +1,4 @@
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Services.Analytics;
 
@@ -21,13 +22,7 @@ public sealed class analyticscall : Component, IAwake
 
     public void Awake()
     {
-        if (Instance is { IsDestroyed: false } live && live != this && !live.gameObject.IsDestroyed)
-        {
-            Engine.DestroyImmediate(gameObject);
-            return;
-        }
-        Instance = this;
-        Engine.DontDestroyOnLoad(gameObject);
+        if (!KeptAlive.Claim(ref Instance, this)) return;
         service = Engine.Service<IEventAnalytics>() ?? throw new InvalidOperationException("analyticscall needs an event-analytics service.");
         OnAnalytics();
     }

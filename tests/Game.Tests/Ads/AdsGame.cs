@@ -78,7 +78,7 @@ sealed class AdsGame : IDisposable
         Frame();
     }
 
-    public List<LoggedEvent> Impressions() => EventsFile.Read(Events.Path).Where(e => e.Name == "ad_impression").ToList();
+    public List<LoggedEvent> Impressions() => EventsFile.Read(Events.Path!).Where(e => e.Name == "ad_impression").ToList();
 
     public void Dispose()
     {

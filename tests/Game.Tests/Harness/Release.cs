@@ -2,10 +2,11 @@ using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Harness;
 
-/// <summary>The game's linux release for the sources of this checkout (see <see cref="PublishedRelease"/>).</summary>
+/// <summary>The game's release for this checkout's sources (see <see cref="PublishedRelease"/>).</summary>
 public static class Release
 {
-    public static string Linux() => PublishedRelease.Linux(RepositoryRoot());
+    /// <summary>The program of the release for <paramref name="runtime"/> (linux-x64, win-x64, ...).</summary>
+    public static string Published(string runtime) => PublishedRelease.For(RepositoryRoot(), runtime);
 
     static string RepositoryRoot()
     {

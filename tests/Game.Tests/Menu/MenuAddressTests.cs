@@ -39,7 +39,7 @@ public sealed class MenuAddressTests : IDisposable
     /// <summary>The menu with its more-games link set to the address, the desktop's device behind it, the button clicked.</summary>
     void ClickMoreGames(string address)
     {
-        ProcessState.Reset();
+        TestGame.Process.Reset();
         var settings = TestGame.Settings with { Links = TestGame.Settings.Links with { MoreGames = address } };
         var debugLog = new DebugLog();
         debugLog.AddSink(log.Add);

@@ -38,7 +38,7 @@ public class AdsPlaythroughTests
             Assert.True(player.AdsClosed >= 2, $"{player.AdsClosed} ads closed");
             Assert.Equal(MainMenuScene.Name, game.Scene);
             Assert.Null(game.Engine.Modal);
-            var formats = EventsFile.Read(events.Path).Where(e => e.Name == "ad_impression").Select(e => e.Parameters[3].Text).ToHashSet();
+            var formats = EventsFile.Read(events.Path!).Where(e => e.Name == "ad_impression").Select(e => e.Parameters[3].Text).ToHashSet();
             Assert.Superset(new HashSet<string?> { AdFormat.Banner, AdFormat.Interstitial, AdFormat.Rewarded }, formats);
         }
         finally

@@ -17,7 +17,7 @@ namespace TamzoPizza.Game.Tests.Playthrough;
 /// pointer events (xdotool), which the window reads like a mouse; a screenshot of the screen is
 /// taken at each phase into the folder named by <see cref="Variable"/>. It prints what it found.
 /// </summary>
-static class WindowPlay
+public static class WindowPlay
 {
     public const string Variable = "TAMZO_WINDOW_PLAY";
     /// <summary>A folder to keep the window playthroughs' screenshots in (no-ads/ and ads/ under it).</summary>
@@ -32,16 +32,17 @@ static class WindowPlay
     /// not a test's to choose, so chance must not decide which ads there are), and impressions go to
     /// the events file of TAMZO_HOME.
     /// </summary>
-    public static int Run(string shots, Action<WindowSurface> script, bool ads = false)
+    public static int Run(string shots, Action<WindowSurface> script, bool ads = false, Action<DesktopHost>? opened = null)
     {
-        Directory.CreateDirectory(shots);
+        if (shots.Length > 0) Directory.CreateDirectory(shots);
         var log = new DebugLog();
         log.AddSink(line => Console.WriteLine("log: " + line));
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), null);
         using var host = DesktopHost.Open(new HostOptions(Title, Width, Height, assets), log);
+        opened?.Invoke(host);
         var prefs = new MemoryPreferenceStore();
-        using var events = new EventsFile(AppFolders.FromEnvironment().EventsFile, log.Write);
+        using var events = new EventsFile(AppFolders.FromEnvironment()!.EventsFile, log.Write);
         object[] platform = ads ? [.. AdNetworks.Create(settings.Simulators with { FillRate = 1 }), events] : [];
         var engine = new GameEngine(new EngineServices(BuildList.Create(settings), new FolderAssets(assets), prefs, host.Audio, host.Device, 7, log, platform));
         var driverObject = engine.CreateObject("WindowDriver");
@@ -143,7 +144,7 @@ static class WindowPlay
 /// publishes the game time and runs the reads the player has asked for, on the game's own thread.
 /// When the player is done it quits the game.
 /// </summary>
-sealed class WindowDriver : Component, IUpdate
+public sealed class WindowDriver : Component, IUpdate
 {
     readonly object gate = new();
     readonly Queue<(Func<GameEngine, object?> Read, TaskCompletionSource<object?> Done)> reads = new();
@@ -201,7 +202,7 @@ sealed class WindowDriver : Component, IUpdate
 }
 
 /// <summary>The window as the player's surface: pointer gestures as X events, waits in game time, screenshots of the screen.</summary>
-sealed class WindowSurface : IPlaySurface
+public sealed class WindowSurface : IPlaySurface
 {
     readonly WindowDriver driver;
     readonly string window, shots;
@@ -275,7 +276,11 @@ sealed class WindowSurface : IPlaySurface
         Wait(0.3f);
     }
 
-    public void Shot(string name) => ShotFile(name);
+    /// <summary>Without a folder (a long run), no screenshot is taken.</summary>
+    public void Shot(string name)
+    {
+        if (shots.Length > 0) ShotFile(name);
+    }
 
     /// <summary>A screenshot of the screen now, as <see cref="Shot"/>; returns its file.</summary>
     public string ShotFile(string name)
@@ -306,7 +311,7 @@ sealed class WindowSurface : IPlaySurface
     public void CoverAndUncover() => XCover.Flash(1600, 900);
 }
 
-static class Xdo
+public static class Xdo
 {
     public static string Run(params string[] args) => Tool("xdotool", args);
 

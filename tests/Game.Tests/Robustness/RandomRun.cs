@@ -1,5 +1,6 @@
 using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Services.Analytics;
 using TamzoPizza.Platform.Storage;
@@ -92,7 +93,7 @@ public sealed class RandomRun : IDisposable
                 var player = new ScriptedPlayer(SettledSurface.For(Game)) { Vegetable = vegetable };
                 player.PlayToHome();
                 player.WaitOutAds();
-                if (Game.Scene != SceneNames.Home) stuck.Add($"{name}: ended on {Game.Scene}");
+                if (Game.Scene != StageTable.Home) stuck.Add($"{name}: ended on {Game.Scene}");
             }
             catch (Exception e)
             {

@@ -116,11 +116,11 @@ public class AssemblyTests
         VagitableCollider.lastCut = "Onion";
         game.Open("Oven_Scene");
         var heap = game.Object("Plate3").transform.Find("Heap")!;
-        Assert.Equal("Vegetable_Cutting/onion_slice", heap.GetChild(0).gameObject.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("cutting/onion_slice", heap.GetChild(0).gameObject.Require<SpriteRenderer>().sprite!.Path);
         var portion = game.Object("Onion");
         Assert.Same(portion, game.Object("Plate3").Require<Plate_collisionTAmzoPizza>().plateitem);
         Assert.All(Enumerable.Range(0, portion.transform.childCount), i =>
-            Assert.Equal("Vegetable_Cutting/onion_slice", portion.transform.GetChild(i).gameObject.Require<SpriteRenderer>().sprite!.Path));
+            Assert.Equal("cutting/onion_slice", portion.transform.GetChild(i).gameObject.Require<SpriteRenderer>().sprite!.Path));
     }
 
     [Fact]
@@ -171,8 +171,8 @@ public class AssemblyTests
         game.Tap(game.Object("Topping_mushroom"));
         Assert.True(game.Object("Dustbin").activeSelf);
         var template = game.Object("ToppingTemplate");
-        Assert.Equal("Oven_Scene/topping_mushroom", template.Require<SpriteRenderer>().sprite!.Path);
-        Assert.Equal("Oven_Scene/topping_mushroom_baked", template.Require<GeneratedItemTamzoPizza>().cookedSprite!.Path);
+        Assert.Equal("assembly/topping_mushroom", template.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("assembly/topping_mushroom_baked", template.Require<GeneratedItemTamzoPizza>().cookedSprite!.Path);
         Assert.True(game.Object("PizzaHand").Require<SpriteRenderer>().enabled);
 
         Assert.Equal(6, Plate_collisionTAmzoPizza.save_value);
@@ -182,7 +182,7 @@ public class AssemblyTests
         Assert.Equal(0, Plate_collisionTAmzoPizza.save_value);
         Assert.True(game.Object("NextHand").activeSelf);
         var piece = Pieces(game).GetChild(0).gameObject;
-        Assert.Equal("Oven_Scene/topping_mushroom", piece.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("assembly/topping_mushroom", piece.Require<SpriteRenderer>().sprite!.Path);
         Assert.Equal(11, piece.Require<SpriteRenderer>().sortingOrder);
         Assert.Equal(new Vector3(0.5f, 0.5f, 1), piece.transform.localScale);
         Assert.True(Vector2.Distance(new Vector2(piece.transform.position.X, piece.transform.position.Y),
@@ -195,8 +195,8 @@ public class AssemblyTests
         // Another kind changes only the pieces placed after it.
         game.Tap(game.Object("Topping_olive"));
         TapPizza(game, -0.5f, 0);
-        Assert.Equal("Oven_Scene/topping_mushroom", piece.Require<SpriteRenderer>().sprite!.Path);
-        Assert.Equal("Oven_Scene/topping_olive", Pieces(game).GetChild(1).gameObject.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("assembly/topping_mushroom", piece.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("assembly/topping_olive", Pieces(game).GetChild(1).gameObject.Require<SpriteRenderer>().sprite!.Path);
         Assert.Equal(12, Pieces(game).GetChild(1).gameObject.Require<SpriteRenderer>().sortingOrder);
     }
 
@@ -232,6 +232,38 @@ public class AssemblyTests
         // Between 0 and 360 degrees: forty pieces leave no quarter of the turn empty.
         for (int quarter = 0; quarter < 4; quarter++)
             Assert.Contains(turns, t => t >= quarter * 90 && t < (quarter + 1) * 90);
+    }
+
+    [Theory]
+    //          kind          drop at (from the pizza's middle)  lands on the pizza
+    [InlineData("olive", 0.8f, -0.6f, true)]
+    [InlineData("pepperoni", -1.5f, 1.2f, true)]
+    [InlineData("basil", 0f, 4.5f, false)]
+    [InlineData("tomato", -6f, 0f, false)]
+    public void A_kind_carried_from_the_tray_and_dropped_on_the_pizza_puts_that_kind_where_it_was_dropped(string kind, float dx, float dy, bool onPizza)
+    {
+        var (game, _) = AtToppings();
+        var from = game.ScreenOf(game.Object("Topping_" + kind));
+        var drop = Pizza(game).transform.position + new Vector3(dx, dy, 0);
+        game.Drag(from, game.ScreenOf(drop), release: false);
+        var carried = game.Object("CarriedTopping");
+        Assert.True(carried.activeSelf);
+        Assert.Equal("Oven_Scene/topping_" + kind, carried.Require<Image>().sprite!.Path);
+        Assert.True(Vector2.Distance(new Vector2(carried.transform.position.X, carried.transform.position.Y), new Vector2(drop.X, drop.Y)) < 0.05f);
+        game.Engine.Input.ReleasePointer(game.ScreenOf(drop));
+        game.Run(TestGame.Frame);
+
+        Assert.False(carried.activeSelf);
+        Assert.Equal(onPizza ? 1 : 0, Pieces(game).childCount);
+        Assert.Equal(onPizza, game.Object("Dustbin").activeSelf);
+        if (!onPizza) return;
+        var piece = Pieces(game).GetChild(0);
+        Assert.Equal("Oven_Scene/topping_" + kind, piece.gameObject.Require<SpriteRenderer>().sprite!.Path);
+        Assert.True(Vector2.Distance(new Vector2(piece.position.X, piece.position.Y), new Vector2(drop.X, drop.Y)) < 0.05f);
+        // The carried kind is the chosen one: taps go on putting it on.
+        TapPizza(game, 0.3f, 0.3f);
+        Assert.Equal(2, Pieces(game).childCount);
+        Assert.Equal("Oven_Scene/topping_" + kind, Pieces(game).GetChild(1).gameObject.Require<SpriteRenderer>().sprite!.Path);
     }
 
     [Theory]
@@ -390,9 +422,9 @@ public class AssemblyTests
         Assert.Equal("OvenScene", game.Scene);
 
         Assert.Equal(2, arrivals.Count);
-        Assert.Equal(["Oven_Scene/topping_pepperoni", "Oven_Scene/topping_pepperoni", "Oven_Scene/topping_pepperoni"], arrivals[0].Pieces);
-        Assert.Equal(["Oven_Scene/topping_basil", "Oven_Scene/topping_basil", "Oven_Scene/topping_mushroom"], arrivals[1].Pieces);
-        Assert.Equal(["Oven_Scene/topping_basil_baked", "Oven_Scene/topping_basil_baked", "Oven_Scene/topping_mushroom_baked"], arrivals[1].Baked);
+        Assert.Equal(["assembly/topping_pepperoni", "assembly/topping_pepperoni", "assembly/topping_pepperoni"], arrivals[0].Pieces);
+        Assert.Equal(["assembly/topping_basil", "assembly/topping_basil", "assembly/topping_mushroom"], arrivals[1].Pieces);
+        Assert.Equal(["assembly/topping_basil_baked", "assembly/topping_basil_baked", "assembly/topping_mushroom_baked"], arrivals[1].Baked);
         Assert.All(arrivals, a =>
         {
             Assert.True(a.HolderKept);

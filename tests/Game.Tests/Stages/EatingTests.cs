@@ -84,6 +84,7 @@ public class EatingTests
         game.Run(3.8f);
         Assert.Equal(EatingScene.Name, game.Scene);
         game.Run(0.2f);
+        // Home by number: build index 5.
         Assert.Equal(5, game.Engine.Scenes.ActiveIndex);
         Assert.DoesNotContain(game.Engine.Objects, o => o.name == "PizzaHolder");
     }

@@ -154,7 +154,7 @@ public class OvenTests
         Assert.Null(game.Object("PizzaToBake").Require<Pizza_COntroller>().piza_shape);
         var baked = game.Object("AfterOven").Require<SpriteRenderer>();
         Assert.True(baked.enabled);
-        Assert.Equal("OvenScene/pizza_baked", baked.sprite!.Path);
+        Assert.Equal("oven/pizza_baked", baked.sprite!.Path);
     }
 
     [Fact]

@@ -31,7 +31,7 @@ sealed class AnalyticsGame : IDisposable
     public EventsFile Events { get; }
     public List<string> Reports { get; } = new();
 
-    public List<LoggedEvent> LoggedEvents() => EventsFile.Read(Events.Path);
+    public List<LoggedEvent> LoggedEvents() => EventsFile.Read(Events.Path!);
 
     /// <summary>Steps frames until the dependency check has reported, waiting for its thread.</summary>
     public void UntilChecked()
