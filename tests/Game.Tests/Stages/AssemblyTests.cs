@@ -211,7 +211,7 @@ public class AssemblyTests
         game.Drag(from, game.ScreenOf(drop), release: false);
         var carried = game.Object("CarriedTopping");
         Assert.True(carried.activeSelf);
-        Assert.Equal("Oven_Scene/topping_" + kind, carried.Require<Image>().sprite!.Path);
+        Assert.Equal("assembly/topping_" + kind, carried.Require<Image>().sprite!.Path);
         Assert.True(Vector2.Distance(new Vector2(carried.transform.position.X, carried.transform.position.Y), new Vector2(drop.X, drop.Y)) < 0.05f);
         game.Engine.Input.ReleasePointer(game.ScreenOf(drop));
         game.Run(TestGame.Frame);
@@ -221,12 +221,12 @@ public class AssemblyTests
         Assert.Equal(onPizza, game.Object("Dustbin").activeSelf);
         if (!onPizza) return;
         var piece = Pieces(game).GetChild(0);
-        Assert.Equal("Oven_Scene/topping_" + kind, piece.gameObject.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("assembly/topping_" + kind, piece.gameObject.Require<SpriteRenderer>().sprite!.Path);
         Assert.True(Vector2.Distance(new Vector2(piece.position.X, piece.position.Y), new Vector2(drop.X, drop.Y)) < 0.05f);
         // The carried kind is the chosen one: taps go on putting it on.
         TapPizza(game, 0.3f, 0.3f);
         Assert.Equal(2, Pieces(game).childCount);
-        Assert.Equal("Oven_Scene/topping_" + kind, Pieces(game).GetChild(1).gameObject.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("assembly/topping_" + kind, Pieces(game).GetChild(1).gameObject.Require<SpriteRenderer>().sprite!.Path);
     }
 
     [Theory]
