@@ -58,8 +58,7 @@ public static class Program
         using (var ready = game!)
         {
             host.LimitArtCache((long)ready.Settings.ArtCacheMegabytes << 20);
-            host.CapFrameRate(ready.Settings.FrameRate);
-            host.Run(ready.Engine);
+            host.Run(ready.Engine, ready.Settings.FrameRate);
         }
         return 0;
     }

@@ -64,7 +64,7 @@ public static class WindowPlay
             }
         }) { IsBackground = true };
         player.Start();
-        host.Run(engine);
+        host.Run(engine, TestGame.Settings.FrameRate);
         if (!player.Join(TimeSpan.FromSeconds(10))) Console.Error.WriteLine("window play: the player did not finish");
         if (driver.Failure != null) Console.Error.WriteLine($"window play: {driver.Failure}");
         else Console.WriteLine($"{MarkPrefix}done");

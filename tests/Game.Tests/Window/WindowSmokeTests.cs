@@ -38,7 +38,7 @@ public class WindowSmokeTests
         using var screen = VirtualScreen.Open();
 
         var dir = Directory.CreateTempSubdirectory("tamzo-release-");
-        var release = Release.PublishLinux(dir.FullName);
+        var release = Release.Published("linux-x64");
         Assert.Equal([Path.Combine(Path.GetDirectoryName(release)!, "TamzoPizza")], Directory.GetFiles(Path.GetDirectoryName(release)!));
         var start = new ProcessStartInfo(release);
         // The bundle unpacks into the test's folder, not the user's home.
