@@ -19,7 +19,7 @@ public sealed class VirtualScreen : IDisposable
 
     public string Display { get; }
 
-    public static VirtualScreen? Start(out string reason)
+    public static VirtualScreen? Start(out string reason, int width = 1280, int height = 720)
     {
         reason = "";
         if (OnPath("Xvfb"))
@@ -27,7 +27,7 @@ public sealed class VirtualScreen : IDisposable
             // Xvfb picks a free display itself and writes its number to standard output when ready,
             // so parallel runs never race for a number and leftovers of a killed run cannot block one.
             var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
             var xvfb = Process.Start(start)!;
             xvfb.BeginErrorReadLine();
             var line = xvfb.StandardOutput.ReadLineAsync();
