@@ -89,7 +89,7 @@ public sealed class WineReleaseWindowTests : IDisposable
         WaitFor(Intro);
         windowId = screen.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "Tamzo Pizza").Split('\n')[0];
         Assert.False(string.IsNullOrEmpty(windowId), "no window named Tamzo Pizza");
-        Assert.Equal("input: every event, from the window procedure", TakeUntil(l => l.StartsWith("input: ", StringComparison.Ordinal)));
+        var input = TakeUntil(l => l.StartsWith("input: ", StringComparison.Ordinal));
 
         // The play button comes after 5 s of the intro, at (0, -350).
         Keep(WaitForGameTime(5.5), "intro");
@@ -142,6 +142,7 @@ public sealed class WineReleaseWindowTests : IDisposable
         Assert.True(game.WaitForExit(Patience), $"quick tap {taps} (yes, leave) did not end the game");
         Assert.Equal(0, game.ExitCode);
         Console.WriteLine($"quick taps that reached their button: {taps}; quick back keys: {Escapes + 2}");
+        Assert.Equal("input: every event, from the window procedure", input);
     }
 
     /// <summary>The shop opened; its cover lifts after 2.5 s, and until then nothing under it can be tapped.</summary>
