@@ -29,8 +29,8 @@ public sealed class HostRulesTests
         var options = new HostOptions("t", ScreenshotPath: "/shots/one.png", ScreenshotAtSeconds: 0.5f);
         var plan = ScreenshotPlan.From(options, name => name switch
         {
-            DesktopHost.ScreenshotFolderVariable => "/series",
-            DesktopHost.ScreenshotEveryVariable => "2",
+            ScreenshotPlan.FolderVariable => "/series",
+            ScreenshotPlan.EveryVariable => "2",
             _ => null,
         });
 
@@ -41,6 +41,20 @@ public sealed class HostRulesTests
         Assert.Equal(Path.Combine("/series", "shot-0002.png"), plan.Due(2.1));
         Assert.Null(plan.Due(2.2));
     }
+
+    [Theory]
+    // TAMZO_GAME_SPEED, real seconds since the last frame -> the step in game seconds
+    [InlineData(null, 0.016f, 0.016f)]
+    [InlineData("3", 0.016f, 0.048f)]
+    [InlineData("0.5", 0.05f, 0.025f)]
+    [InlineData("3", 0.05f, 0.1f)]     // the longest step holds at any speed
+    [InlineData(null, 0.5f, 0.1f)]
+    [InlineData("0", 0.016f, 0.016f)]  // not a speed: real time
+    [InlineData("-3", 0.016f, 0.016f)]
+    [InlineData("fast", 0.016f, 0.016f)]
+    [InlineData("NaN", 0.016f, 0.016f)]
+    public void TheGameSpeedMultipliesTheStepUpToTheLongestStep(string? speed, float real, float step)
+        => Assert.Equal(step, FrameStep.Of(real, FrameStep.Speed(speed)), 5);
 
     [Fact]
     public void ArtIsRemadeOnlyForAFarScaleThatHasSettled()

@@ -11,7 +11,7 @@ namespace TamzoPizza.Platform.Desktop;
 /// </summary>
 static partial class DisplayProbe
 {
-    const string Advice = "set DISPLAY to a running X server (e.g. DISPLAY=:0) or run under xvfb-run -a (xvfb-run -a dotnet run --project src/Game)";
+    const string Advice = "set DISPLAY to a running X server (e.g. DISPLAY=:0) or run under xvfb-run -a (xvfb-run -a dotnet run --project src/Launcher)";
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
 
     /// <summary>Null when a window can be opened; else one line: which variable, what was tried, what to do.</summary>

@@ -20,13 +20,14 @@ public sealed record HostOptions(
     long ArtCacheBytes = ArtCache.DefaultCapBytes)
 {
     internal string AssetsFolder => AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
-    internal string CacheRoot => CacheFolder ?? AppFolders.FromEnvironment().Cache;
+    /// <summary>Null without a home folder: the art is then rasterised each start, never kept.</summary>
+    internal string? CacheRoot => CacheFolder ?? AppFolders.FromEnvironment()?.Cache;
 }
 
 /// <summary>There is no screen to open a window on.</summary>
 public sealed class DisplayUnavailableException : Exception
 {
-    public const string Advice = "No display: set DISPLAY or run under xvfb-run (e.g. xvfb-run -a dotnet run --project src/Game).";
+    public const string Advice = "No display: set DISPLAY or run under xvfb-run (e.g. xvfb-run -a dotnet run --project src/Launcher).";
 
     public DisplayUnavailableException() : base(Advice) { }
 

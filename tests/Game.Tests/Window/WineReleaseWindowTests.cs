@@ -15,7 +15,7 @@ namespace TamzoPizza.Game.Tests.Window;
 /// Windows folders. TAMZO_INPUT_POLLING=1 in the test's environment is handed to the game: it then
 /// reads the button once a frame, and the taps are lost.
 /// </summary>
-[Collection(nameof(WineReleaseWindowTests))]
+[WindowTests]
 public sealed class WineReleaseWindowTests : IDisposable
 {
     const int Taps = 20, Escapes = 20;
@@ -47,11 +47,9 @@ public sealed class WineReleaseWindowTests : IDisposable
     [Fact]
     public void The_windows_release_under_wine_takes_every_quick_tap_back_key_and_full_speed_drag()
     {
+        Tools.Need("wine", "wineboot", "wineserver", "xdotool");
         // Wine keeps a window with its frame inside the screen: a screen of the window's size would cut it.
-        screen = VirtualScreen.Start(out var reason, 1600, 900);
-        if (screen == null) Assert.Skip(reason);
-        foreach (var tool in (string[])["wine", "wineboot", "wineserver", "xdotool"])
-            if (!VirtualScreen.OnPath(tool)) Assert.Skip($"{tool} is not installed (.ci/run installs it).");
+        screen = VirtualScreen.Open(1600, 900);
         var release = Release.Published("win-x64");
 
         prefix = Directory.CreateDirectory(Path.Combine(dir.FullName, "wine")).FullName;
