@@ -76,7 +76,7 @@ public sealed class DesktopHost : IDisposable
         Device = new DesktopDevice(log);
     }
 
-    /// <summary>Opens the window and the audio device. Throws <see cref="DisplayUnavailableException"/> without a display.</summary>
+    /// <summary>Opens the window and the audio device. Throws <see cref="WindowUnavailableException"/> without a display or a driver that can draw.</summary>
     public static DesktopHost Open(HostOptions options, DebugLog log)
     {
         var host = Prepare(options, log, null);
@@ -99,7 +99,7 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public static DesktopHost Prepare(HostOptions options, DebugLog log, HostStartup? startup) => new(options, log, startup);
 
-    /// <summary>Opens the window (a good part of start-up: most of it is the display's and the GL driver's own work). Throws <see cref="DisplayUnavailableException"/> without a display.</summary>
+    /// <summary>Opens the window (a good part of start-up: most of it is the display's and the GL driver's own work). Throws <see cref="WindowUnavailableException"/> without a display or a driver that can draw.</summary>
     public void OpenWindow()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -113,7 +113,7 @@ public sealed class DesktopHost : IDisposable
         }
         try
         {
-            if (startup.DisplayProblem is { } problem) throw new DisplayUnavailableException(problem);
+            if (startup.DisplayProblem is { } problem) throw new WindowUnavailableException(problem);
             // No MSAA: the art is rasterised at the size it shows, edges smoothed already, and 4x
             // multisampling cost several cores under a software renderer for no visible change.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -125,7 +125,8 @@ public sealed class DesktopHost : IDisposable
         {
             startup.ReleaseProbe();
         }
-        if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException();
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException(new("Tamzo Pizza could not open its window; restart the computer, then try again.", "window: raylib's InitWindow failed", WindowProblem.NoDisplay));
         windowOpen = true;
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);

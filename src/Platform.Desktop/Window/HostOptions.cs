@@ -22,13 +22,3 @@ public sealed record HostOptions(
     internal string AssetsFolder => AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
     internal string CacheRoot => CacheFolder ?? AppFolders.FromEnvironment().Cache;
 }
-
-/// <summary>There is no screen to open a window on.</summary>
-public sealed class DisplayUnavailableException : Exception
-{
-    public const string Advice = "No display: set DISPLAY or run under xvfb-run (e.g. xvfb-run -a dotnet run --project src/Game).";
-
-    public DisplayUnavailableException() : base(Advice) { }
-
-    public DisplayUnavailableException(string problem) : base(problem) { }
-}

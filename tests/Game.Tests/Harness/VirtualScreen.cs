@@ -19,7 +19,8 @@ public sealed class VirtualScreen : IDisposable
 
     public string Display { get; }
 
-    public static VirtualScreen? Start(out string reason)
+    /// <summary>A display; <paramref name="serverOptions"/> are Xvfb's (such as "-extension", "GLX"), which need our own.</summary>
+    public static VirtualScreen? Start(out string reason, params string[] serverOptions)
     {
         reason = "";
         if (OnPath("Xvfb"))
@@ -27,7 +28,7 @@ public sealed class VirtualScreen : IDisposable
             // Xvfb picks a free display itself and writes its number to standard output when ready,
             // so parallel runs never race for a number and leftovers of a killed run cannot block one.
             var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            foreach (var a in (string[])["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", .. serverOptions]) start.ArgumentList.Add(a);
             var xvfb = Process.Start(start)!;
             xvfb.BeginErrorReadLine();
             var line = xvfb.StandardOutput.ReadLineAsync();
@@ -39,7 +40,7 @@ public sealed class VirtualScreen : IDisposable
             return null;
         }
         var current = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(current)) return new VirtualScreen(current, null);
+        if (!string.IsNullOrEmpty(current) && serverOptions.Length == 0) return new VirtualScreen(current, null);
         reason = "No display: DISPLAY is not set and Xvfb is not installed (.ci/run installs it).";
         return null;
     }

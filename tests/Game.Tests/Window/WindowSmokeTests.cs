@@ -96,6 +96,7 @@ public class WindowSmokeTests
         start.RedirectStandardError = true;
         start.Environment["DISPLAY"] = screen.Display;
         start.Environment["TAMZO_HOME"] = home;
+        start.Environment["TAMZO_LOG_STDOUT"] = "1";
         start.Environment["TAMZO_SCREENSHOTS"] = shots;
         start.Environment["TAMZO_SCREENSHOT_EVERY"] = ShotEvery.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var p = Process.Start(start)!;
