@@ -54,6 +54,8 @@ static class CommandLine
           {DesktopHost.ExitAfterFirstFrameVariable + "=1",-34}stops once the first frame is shown
           {DesktopHost.ScreenshotFolderVariable + "=FOLDER",-34}saves a screenshot there every {DesktopHost.ScreenshotEveryVariable} seconds (1)
           {DesktopHost.WholeFrameEveryVariable + "=SECONDS",-34}draws the whole frame at least this often (1; 0: every frame)
+          {DesktopHost.GameSpeedVariable + "=FACTOR",-34}game seconds a real second (1)
+          {"TAMZO_INPUT_POLLING=1",-34}reads the pointer once a frame, not event by event
           {StartupTrace.Variable + "=1",-34}writes each start-up step's time to stderr
           {Program.LogToStdoutVariable + "=1",-34}writes the log to stdout too
 

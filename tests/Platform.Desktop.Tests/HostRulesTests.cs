@@ -42,6 +42,20 @@ public sealed class HostRulesTests
         Assert.Null(plan.Due(2.2));
     }
 
+    [Theory]
+    // TAMZO_GAME_SPEED, real seconds since the last frame -> the step in game seconds
+    [InlineData(null, 0.016f, 0.016f)]
+    [InlineData("3", 0.016f, 0.048f)]
+    [InlineData("0.5", 0.05f, 0.025f)]
+    [InlineData("3", 0.05f, 0.1f)]     // the longest step holds at any speed
+    [InlineData(null, 0.5f, 0.1f)]
+    [InlineData("0", 0.016f, 0.016f)]  // not a speed: real time
+    [InlineData("-3", 0.016f, 0.016f)]
+    [InlineData("fast", 0.016f, 0.016f)]
+    [InlineData("NaN", 0.016f, 0.016f)]
+    public void TheGameSpeedMultipliesTheStepUpToTheLongestStep(string? speed, float real, float step)
+        => Assert.Equal(step, FrameStep.Of(real, FrameStep.Speed(speed)), 5);
+
     [Fact]
     public void ArtIsRemadeOnlyForAFarScaleThatHasSettled()
     {

@@ -61,6 +61,22 @@ public sealed class StillLayerTests
         Assert.Equal(0, layer.ToMake());
     }
 
+    [Fact]
+    public void AFrontThatChangesIsNotMadeFromTheCountBeforeTheChange()
+    {
+        // A bite turns the pizza into a masked layer: the picture must not take this frame's queue as the old one.
+        var (queue, moving) = Queue("S S S S");
+        var layer = new StillLayer();
+        for (int frame = 0; frame < 11; frame++) Frame(layer, queue, moving, frame);
+        var (bitten, _) = Queue("S S L S S");
+        layer.BeginFrame(bitten.Length, 0);
+        for (int i = 0; i < bitten.Length; i++) layer.Record(i, i < 2 ? (ulong)i : 100 + (ulong)i);
+        Assert.Equal(0, layer.ToMake());
+        layer.EndFrame(bitten);
+        for (int frame = 0; frame < 11; frame++) Frame(layer, bitten, moving: new bool[bitten.Length], frame);
+        Assert.Equal(2, layer.ToMake());
+    }
+
     static void Frame(StillLayer layer, DrawItem[] queue, bool[] moving, int frame, int textureUnloads = 0)
     {
         layer.BeginFrame(queue.Length, textureUnloads);

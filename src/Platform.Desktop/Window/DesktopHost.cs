@@ -17,8 +17,9 @@ public sealed class DesktopHost : IDisposable
     public const string ScreenshotEveryVariable = "TAMZO_SCREENSHOT_EVERY";
     /// <summary>Seconds at most between whole frames (default 1; 0 draws every frame whole).</summary>
     public const string WholeFrameEveryVariable = "TAMZO_WHOLE_FRAME_EVERY";
+    /// <summary>Game seconds a real second (default 1).</summary>
+    public const string GameSpeedVariable = "TAMZO_GAME_SPEED";
     public const int DefaultFrameRate = 60;
-    const float LongestFrame = 0.1f;
     static readonly RColor Bars = new(12, 10, 16, 255);
 
     readonly HostOptions options;
@@ -43,8 +44,7 @@ public sealed class DesktopHost : IDisposable
     SpriteTextures textures = null!;
     FrameDrawer drawer = null!;
     ScreenshotPlan shots = null!;
-    bool everyEvent;
-    bool buttonWasDown;
+    IInputSource input = null!;
     bool windowOpen;
     bool artAndCodeHanded;
     bool disposed;
@@ -52,7 +52,7 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Hands the start-up thread what the first frame needs, in the order the main thread wants
-    /// it: the sound device, GLFW's callback setters and the glyphs; <see cref="OpenWindow"/> adds
+    /// it: the sound device, GLFW's functions and the glyphs; <see cref="OpenWindow"/> adds
     /// last time's first-frame art and the code, after the game that the program hands it.
     /// </summary>
     DesktopHost(HostOptions options, DebugLog log, HostStartup? startup)
@@ -71,7 +71,7 @@ public sealed class DesktopHost : IDisposable
         // The sound device alone gets a thread of its own: opening it mostly waits for the sound
         // server, which the game, next in line, would wait out too.
         this.startup.Then(() => Background.Start("audio device", audio.OpenDevice, Share.Behind));
-        this.startup.Then(() => GlfwEvents.Locate(out _));
+        this.startup.Then(InputSources.Prepare);
         glyphs = this.startup.Run(() => rasterised = GameFont.Rasterise(fontPath, out fontProblem), Share.Behind);
         Device = new DesktopDevice(log);
     }
@@ -132,8 +132,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         CapFrameRate(DefaultFrameRate);
-        everyEvent = GlfwEvents.TryHook(latch, out var hookProblem);
-        if (!everyEvent) log.Write($"input: read once a frame, quick taps may be lost ({hookProblem})");
+        input = InputSources.Open(latch, log, Environment.GetEnvironmentVariable);
         textures = new SpriteTextures(files, cache, log, Layout().Scale, prefetch);
         glyphs.Wait();
         if (fontProblem != null) log.Write(fontProblem);
@@ -170,7 +169,8 @@ public sealed class DesktopHost : IDisposable
         if (!windowOpen) throw new InvalidOperationException("The window is not open yet.");
         if (engine.Scenes.ActiveIndex < 0 && !engine.Scenes.LoadPending) engine.Launch();
         bool exitAfterFirstFrame = Environment.GetEnvironmentVariable(ExitAfterFirstFrameVariable) == "1";
-        var frames = FramePresenter.Open(FramePresenter.WholeEvery(Environment.GetEnvironmentVariable(WholeFrameEveryVariable), GlfwEvents.ReportsLostPixels), log);
+        float speed = FrameStep.Speed(Environment.GetEnvironmentVariable(GameSpeedVariable));
+        var frames = FramePresenter.Open(FramePresenter.WholeEvery(Environment.GetEnvironmentVariable(WholeFrameEveryVariable), input.ReportsLostPixels), log);
         var focus = new FocusTracker();
         var rescale = new RescaleTimer();
         int shownScene = int.MinValue;
@@ -196,7 +196,7 @@ public sealed class DesktopHost : IDisposable
             else latch.Drain(engine.Input, layout, engine.Time.fixedStepCount);
             if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             int stepScene = engine.Scenes.ActiveIndex;
-            engine.Step(Math.Clamp(frames.Tick(), 0f, LongestFrame));
+            engine.Step(FrameStep.Of(frames.Tick(), speed));
             ShowCursor(engine.Device.CursorVisible);
 
             if (engine.Scenes.ActiveIndex != shownScene)
@@ -276,7 +276,7 @@ public sealed class DesktopHost : IDisposable
         var projection = new WorldProjection(layout, engine.Camera);
         textures.BeginFrame(layout.Scale);
         var changed = drawer.Measure(queue, projection, layout);
-        if (GlfwEvents.TakeRefresh()) frames.Redraw();
+        if (input.TakeRefresh()) frames.Redraw();
         frames.Plan(changed, layout, new WindowState(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), engine.Device.Paused,
             Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), textures.Unloads));
         Raylib.BeginDrawing();
@@ -313,25 +313,10 @@ public sealed class DesktopHost : IDisposable
     // A whole frame draws inside the view; a partial one inside its area.
     static PixelRect Clip(FramePresenter frames, int area, ViewLayout layout) => frames.Whole ? PixelRect.Of(layout) : frames.Area(area);
 
-    /// <summary>
-    /// Puts what came in since the last frame into the latch: with the GLFW callbacks the pointer
-    /// is already there, event by event; without them, the button's state once a frame. raylib
-    /// queues every key press itself.
-    /// </summary>
+    /// <summary>Puts what came in since the last frame into the latch: the pointer from its source; raylib queues every key press itself.</summary>
     void CollectInput()
     {
-        if (!everyEvent)
-        {
-            var at = Raylib.GetMousePosition();
-            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            latch.Move(at);
-            if (down != buttonWasDown)
-            {
-                if (down) latch.Press(at);
-                else latch.Release(at);
-                buttonWasDown = down;
-            }
-        }
+        input.Collect(latch);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             switch (key)

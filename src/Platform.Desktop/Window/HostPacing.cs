@@ -86,3 +86,18 @@ sealed class ScreenshotPlan
         return Path.Combine(folder, $"shot-{++taken:0000}.png");
     }
 }
+
+/// <summary>
+/// A frame's step in game seconds: the real time since the last frame times the game speed
+/// (TAMZO_GAME_SPEED, for tests that need no real-speed input; 1 unless a positive number), and
+/// never more than a tenth of a second, so that a stall does not throw things through walls.
+/// </summary>
+static class FrameStep
+{
+    const float Longest = 0.1f;
+
+    public static float Speed(string? value)
+        => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && float.IsFinite(s) && s > 0 ? s : 1;
+
+    public static float Of(float realSeconds, float speed) => Math.Clamp(realSeconds * speed, 0f, Longest);
+}

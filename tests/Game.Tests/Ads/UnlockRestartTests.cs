@@ -39,7 +39,7 @@ public sealed class UnlockRestartTests
     }
 
     /// <summary>The child's two steps: first the video and the kill, then the look at the next start.</summary>
-    [Fact]
+    [Fact(Explicit = true)]
     public void Child_step_of_the_restart()
     {
         var step = Environment.GetEnvironmentVariable(Variable);
@@ -70,7 +70,7 @@ public sealed class UnlockRestartTests
     {
         var self = Path.Combine(AppContext.BaseDirectory, typeof(UnlockRestartTests).Assembly.GetName().Name!);
         var start = File.Exists(self) ? new ProcessStartInfo(self) : new ProcessStartInfo("dotnet") { ArgumentList = { self + ".dll" } };
-        foreach (var a in (string[])["-method", $"{typeof(UnlockRestartTests).FullName}.{nameof(Child_step_of_the_restart)}"]) start.ArgumentList.Add(a);
+        foreach (var a in (string[])["-method", $"{typeof(UnlockRestartTests).FullName}.{nameof(Child_step_of_the_restart)}", "-explicit", "only"]) start.ArgumentList.Add(a);
         start.RedirectStandardOutput = start.RedirectStandardError = true;
         start.UseShellExecute = false;
         start.Environment["TAMZO_HOME"] = home;

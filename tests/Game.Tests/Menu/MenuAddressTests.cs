@@ -11,6 +11,8 @@ namespace TamzoPizza.Game.Tests.Menu;
 /// The menu's links through the desktop's opener, with a stand-in for the system opener first on
 /// the PATH that writes down how many arguments it got and what they were.
 /// </summary>
+// It changes PATH, which every test that starts a program reads.
+[Collection(ProcessWide.Name)]
 public sealed class MenuAddressTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "tamzo-opener-tests", Guid.NewGuid().ToString("N"));

@@ -66,8 +66,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void TheLogGoesToItsFileFromTheVersionOnAndNotToStdout()
     {
-        using var screen = VirtualScreen.Start(out var reason);
-        if (screen == null) Assert.Skip(reason);
+        using var screen = VirtualScreen.Open();
         var version = Assert.Single(Run("--version").Output);
         var environment = new Dictionary<string, string> { ["DISPLAY"] = screen.Display, ["TAMZO_EXIT_AFTER_FIRST_FRAME"] = "1", ["TAMZO_LOG_STDOUT"] = "" };
 

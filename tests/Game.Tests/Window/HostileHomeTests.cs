@@ -10,6 +10,7 @@ namespace TamzoPizza.Game.Tests.Window;
 /// cannot be used are said before anything about the display, and a store that cannot be read is
 /// set aside without holding up the start.
 /// </summary>
+[WindowTests]
 public sealed class HostileHomeTests : IDisposable
 {
     readonly DirectoryInfo home = Directory.CreateTempSubdirectory("tamzo-hostile-");
@@ -43,8 +44,7 @@ public sealed class HostileHomeTests : IDisposable
     [Fact]
     public void SettingsErrorsStopTheGameWhenTheWindowCouldOpen()
     {
-        using var screen = VirtualScreen.Start(out var reason);
-        if (screen == null) Assert.Skip(reason);
+        using var screen = VirtualScreen.Open();
         var file = Path.Combine(Config, "settings.json");
         File.WriteAllText(file, "{\n  \"frameRate\": \"fast\"\n}");
         var environment = new Dictionary<string, string> { ["DISPLAY"] = screen.Display, ["TAMZO_EXIT_AFTER_FIRST_FRAME"] = "1" };
@@ -63,8 +63,7 @@ public sealed class HostileHomeTests : IDisposable
     [MemberData(nameof(BadStores))]
     public void AStoreThatCannotBeReadIsSetAsideAndTheNextStartIsClean(string damage)
     {
-        using var screen = VirtualScreen.Start(out var reason);
-        if (screen == null) Assert.Skip(reason);
+        using var screen = VirtualScreen.Open();
         var store = Path.Combine(Config, "prefs.json");
         switch (damage)
         {

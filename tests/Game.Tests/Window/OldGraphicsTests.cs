@@ -25,8 +25,7 @@ public sealed class OldGraphicsTests : IDisposable
     [MemberData(nameof(Drivers))]
     public void WithoutOpenGL33TheGameSaysSoInOneLineAndEndsWithExit4(string? mesaVersion, bool glx, int exitCode)
     {
-        using var screen = glx ? VirtualScreen.Start(out var reason) : VirtualScreen.Start(out reason, "-extension", "GLX");
-        if (screen == null) Assert.Skip(reason);
+        using var screen = glx ? VirtualScreen.Open() : VirtualScreen.Open(serverOptions: ["-extension", "GLX"]);
         var environment = new Dictionary<string, string> { ["DISPLAY"] = screen.Display, ["TAMZO_EXIT_AFTER_FIRST_FRAME"] = "1" };
         if (mesaVersion != null) environment["MESA_GL_VERSION_OVERRIDE"] = mesaVersion;
 

@@ -9,6 +9,7 @@ namespace TamzoPizza.Game.Tests.Window;
 /// The real game in a real window: it starts, shows the intro, and a click on play leads through
 /// loading to the menu; the development build, and the linux release as a parent would run it.
 /// </summary>
+[WindowTests]
 public class WindowSmokeTests
 {
     // Deadlines for states, generous for a loaded machine; a passing run waits only for the state.
@@ -21,9 +22,8 @@ public class WindowSmokeTests
     [Fact]
     public void The_game_opens_on_the_intro_and_a_click_on_play_reaches_the_menu_through_the_loading_screen()
     {
-        using var screen = VirtualScreen.Start(out var reason);
-        if (screen == null) Assert.Skip(reason);
-        if (!VirtualScreen.OnPath("xdotool")) Assert.Skip("xdotool is not installed, so nothing can click in the window (.ci/run installs it).");
+        Tools.Need("xdotool");
+        using var screen = VirtualScreen.Open();
 
         var dir = Directory.CreateTempSubdirectory("tamzo-window-");
         var start = new ProcessStartInfo("dotnet");
@@ -34,9 +34,8 @@ public class WindowSmokeTests
     [Fact]
     public void The_published_linux_release_reaches_the_menu_and_fills_its_art_cache_on_the_first_start()
     {
-        using var screen = VirtualScreen.Start(out var reason);
-        if (screen == null) Assert.Skip(reason);
-        if (!VirtualScreen.OnPath("xdotool")) Assert.Skip("xdotool is not installed, so nothing can click in the window (.ci/run installs it).");
+        Tools.Need("xdotool");
+        using var screen = VirtualScreen.Open();
 
         var dir = Directory.CreateTempSubdirectory("tamzo-release-");
         var release = Release.PublishLinux(dir.FullName);
