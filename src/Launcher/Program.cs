@@ -37,7 +37,8 @@ public static class Program
 
         // The host's work goes to the start-up thread before the game's: the window needs it first.
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets, CacheFolder: folders.Cache), log, startup);
+        using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets, CacheFolder: folders.Cache,
+            WindowClass: "tamzo-pizza", IconsFolder: Path.Combine(AppContext.BaseDirectory, "icons")), log, startup);
         // A first launch is one that finds no preference store yet.
         Analytics.isNewUser = !File.Exists(folders.PreferencesFile);
         GameStart? game = null;

@@ -118,7 +118,9 @@ public sealed class DesktopHost : IDisposable
             // multisampling cost several cores under a software renderer for no visible change.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
             StartupTrace.Mark("window opening");
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            var opening = WindowIdentity.OpeningTitle(options);
+            Raylib.InitWindow(options.Width, options.Height, opening);
+            if (opening != options.Title) Raylib.SetWindowTitle(options.Title);
             StartupTrace.Mark("window open");
         }
         finally
@@ -238,6 +240,7 @@ public sealed class DesktopHost : IDisposable
                 // Before the prefetch ends: it holds what the next start will want too.
                 if (newObjects) textures.Preload(sceneAssets.Sprites);
                 textures.EndPrefetch();
+                WindowIdentity.SetIcons(options.IconsFolder, log);
                 if (exitAfterFirstFrame) break;
                 textures.WarmCacheAhead(engine.Scenes);
             }

@@ -47,13 +47,19 @@ public static class Release
         return Path.Combine(output, Executable(runtime));
     }
 
-    static string Executable(string runtime) => runtime.StartsWith("win", StringComparison.Ordinal) ? "TamzoPizza.exe" : "TamzoPizza";
+    static string Executable(string runtime) => runtime.Split('-')[0] switch
+    {
+        "win" => "TamzoPizza.exe",
+        "osx" => Path.Combine("Tamzo Pizza.app", "Contents", "MacOS", "TamzoPizza"),
+        _ => "TamzoPizza",
+    };
 
     /// <summary>Every file the release is built from (the sources and the build's own settings) and the SDK's version.</summary>
     static string SourcesHash(string runtime)
     {
         var root = RepositoryRoot();
-        var files = Directory.GetFiles(root).Concat(Directory.EnumerateFiles(Path.Combine(root, "src"), "*", SearchOption.AllDirectories))
+        // The tools too: the icons are drawn by one at build time.
+        var files = Directory.GetFiles(root).Concat(((string[])["src", "tools"]).SelectMany(d => Directory.EnumerateFiles(Path.Combine(root, d), "*", SearchOption.AllDirectories)))
             .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
             .Where(f => !f.Split('/').Any(part => part is "bin" or "obj"))
             .Order(StringComparer.Ordinal);

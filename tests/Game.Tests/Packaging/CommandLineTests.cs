@@ -9,6 +9,7 @@ namespace TamzoPizza.Game.Tests.Packaging;
 /// build's properties give, with the commit), its help, a bad argument refused in one line; the
 /// log in its file, beginning with the version, and nothing of it on stdout unless asked.
 /// </summary>
+[WindowTests]
 public sealed class CommandLineTests : IDisposable
 {
     readonly DirectoryInfo home = Directory.CreateTempSubdirectory("tamzo-command-");
@@ -19,8 +20,8 @@ public sealed class CommandLineTests : IDisposable
 
     GameRun Run(params string[] args) => GameRun.Start(home.FullName, new Dictionary<string, string>(), Limit, args: args);
 
-    static string PropsVersion()
-        => XDocument.Load(Path.Combine(Release.RepositoryRoot(), "Directory.Build.props")).Descendants("Version").Single().Value;
+    internal static string PropsVersion()
+        => XDocument.Load(Path.Combine(Release.RepositoryRoot(), "Directory.Build.props")).Descendants("VersionPrefix").Single().Value;
 
     [Theory]
     [InlineData("--version")]

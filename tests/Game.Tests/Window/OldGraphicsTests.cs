@@ -6,6 +6,7 @@ namespace TamzoPizza.Game.Tests.Window;
 /// A graphics driver that cannot make an OpenGL 3.3 context: the game says so in one line and
 /// stops with exit 4, found before the window's creation could crash; a driver at 3.3 plays.
 /// </summary>
+[WindowTests]
 public sealed class OldGraphicsTests : IDisposable
 {
     readonly DirectoryInfo home = Directory.CreateTempSubdirectory("tamzo-graphics-");
