@@ -25,22 +25,23 @@ public static class Program
         // The window waits for the display check longest: it runs while the folders and the log are
         // made, on the thread that then does the host's start-up work and builds the game.
         using var startup = HostStartup.Begin();
-        folders.EnsureCreated(Console.Error.WriteLine);
+        if (folders == null) Console.Error.WriteLine(AppFolders.NoHomeMessage);
+        else folders.EnsureCreated(Console.Error.WriteLine);
         // The log goes to its file: stdout is left to the game's own answers.
         var log = new DebugLog();
         if (Environment.GetEnvironmentVariable(LogToStdoutVariable) == "1") log.AddSink(Console.WriteLine);
-        using var logFile = new FileLogSink(folders.LogFile, Console.Error.WriteLine);
-        log.AddSink(logFile.Write);
+        using var logFile = folders == null ? null : new FileLogSink(folders.LogFile, Console.Error.WriteLine);
+        if (logFile != null) log.AddSink(logFile.Write);
         log.Write(GameVersion.Text);
         // Before anything loads raylib, which needs a newer system than the runtime does.
         if (GlibcProbe.Check() is { } oldSystem) return Stop(oldSystem, log);
 
         // The host's work goes to the start-up thread before the game's: the window needs it first.
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets, CacheFolder: folders.Cache,
+        using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets, CacheFolder: folders?.Cache,
             WindowClass: "tamzo-pizza", IconsFolder: Path.Combine(AppContext.BaseDirectory, "icons")), log, startup);
         // A first launch is one that finds no preference store yet.
-        Analytics.isNewUser = !File.Exists(folders.PreferencesFile);
+        Analytics.isNewUser = folders == null || !File.Exists(folders.PreferencesFile);
         GameStart? game = null;
         var started = startup.Run(() => game = GameStart.Build(folders, assets, host.Audio, host.Device, log));
         try
@@ -66,8 +67,7 @@ public static class Program
         using (var ready = game!)
         {
             host.LimitArtCache((long)ready.Settings.ArtCacheMegabytes << 20);
-            host.CapFrameRate(ready.Settings.FrameRate);
-            host.Run(ready.Engine);
+            host.Run(ready.Engine, ready.Settings.FrameRate);
         }
         return 0;
     }

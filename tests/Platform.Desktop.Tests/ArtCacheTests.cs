@@ -46,7 +46,7 @@ public sealed class ArtCacheTests
         Assert.NotNull(back);
         Assert.Equal(levels, back.Levels);
         Assert.Equal(image.Pixels.ToArray(), back.Pixels.ToArray());
-        Assert.Empty(Directory.GetFiles(cache.Folder, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(cache.Folder!, "*.tmp"));
     }
 
     [Fact]
@@ -120,12 +120,12 @@ public sealed class ArtCacheTests
         var kept = WriteThrough(cache, 64, 64);
         cache.Pin(kept);
         WriteThrough(cache, 32, 32);
-        Assert.Equal(2, Directory.GetFiles(cache.Folder, "*.rgba").Length);
+        Assert.Equal(2, Directory.GetFiles(cache.Folder!, "*.rgba").Length);
 
         // Under 64 MB free: nothing more is written, and the cache gives back what it may.
         free = 60L << 20;
         Assert.Equal(0, cache.MakeRoom(ArtCache.FileBytes(16, 16, mipmaps: true)));
-        Assert.Equal([cache.FileFor(kept)], Directory.GetFiles(cache.Folder, "*.rgba"));
+        Assert.Equal([cache.FileFor(kept)], Directory.GetFiles(cache.Folder!, "*.rgba"));
     }
 
     [Fact]
@@ -144,8 +144,8 @@ public sealed class ArtCacheTests
         prefetch.Remember([]);
 
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (Directory.GetFiles(cache.Folder, "*.rgba").Length > 0 && DateTime.UtcNow < deadline) Thread.Sleep(20);
-        Assert.Empty(Directory.GetFiles(cache.Folder, "*.rgba"));
+        while (Directory.GetFiles(cache.Folder!, "*.rgba").Length > 0 && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        Assert.Empty(Directory.GetFiles(cache.Folder!, "*.rgba"));
     }
 
     // Writes a picture of that size as the host does: room first, then the file.

@@ -81,6 +81,6 @@ public sealed class ArtWarmupTests
         var outcome = ArtWarmup.Run(files, cache, 0.5f, Scenes, rest: false);
 
         Assert.Equal(new ArtWarmup.Outcome(0, 0, 4, 0), outcome);
-        Assert.Empty(Directory.GetFiles(cache.Folder));
+        Assert.Empty(Directory.GetFiles(cache.Folder!));
     }
 }

@@ -24,5 +24,6 @@ public sealed record HostOptions(
     string? IconsFolder = null)
 {
     internal string AssetsFolder => AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
-    internal string CacheRoot => CacheFolder ?? AppFolders.FromEnvironment().Cache;
+    /// <summary>Null without a home folder: the art is then rasterised each start, never kept.</summary>
+    internal string? CacheRoot => CacheFolder ?? AppFolders.FromEnvironment()?.Cache;
 }

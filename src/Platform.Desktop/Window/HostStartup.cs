@@ -31,7 +31,7 @@ public sealed class HostStartup : IDisposable
     public static HostStartup Begin()
     {
         var startup = new HostStartup();
-        Background.Start("start-up", startup.Work);
+        Threads.Start("start-up", startup.Work);
         return startup;
     }
 
@@ -115,7 +115,7 @@ public sealed class HostStartup : IDisposable
         }
         while (Next() is { } job)
         {
-            Background.Lower(job.Share);
+            Threads.Chosen.Lower(job.Share);
             job.Work();
         }
     }

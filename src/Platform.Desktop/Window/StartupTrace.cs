@@ -7,7 +7,7 @@ namespace TamzoPizza.Platform.Desktop;
 /// With TAMZO_STARTUP_TRACE=1, writes to stderr when each step of the start-up is done, in
 /// milliseconds since the process started: where a slow first frame spends its time.
 /// </summary>
-public static class StartupTrace
+static class StartupTrace
 {
     public const string Variable = "TAMZO_STARTUP_TRACE";
     static readonly bool On = Environment.GetEnvironmentVariable(Variable) == "1";

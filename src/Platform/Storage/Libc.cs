@@ -26,23 +26,29 @@ internal static partial class Libc
     public static unsafe int FileType(int fd)
     {
         // struct statx is the same on every architecture: stx_mode is the 16 bits at offset 28.
-        const int EmptyPath = 0x1000, WantType = 0x1;
+        const int WantType = 0x1;
         var buffer = stackalloc byte[256];
         if (Statx(fd, "", EmptyPath, WantType, buffer) != 0) return -1;
         return *(ushort*)(buffer + 28) & 0xF000;
     }
 
-    /// <summary>The file a descriptor or a path (its link itself, not followed) is: device and inode; null when it cannot be examined.</summary>
-    public static unsafe (ulong Device, ulong Inode)? Identity(int fd, string path = "")
+    /// <summary>The file an open handle is: its device and inode; null when it cannot be examined.</summary>
+    public static (ulong Device, ulong Inode)? Identity(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
+        => Identity((int)handle.DangerousGetHandle(), "", EmptyPath);
+
+    /// <summary>The file at a path (a link itself, not what it points to), as <see cref="Identity(Microsoft.Win32.SafeHandles.SafeFileHandle)"/>.</summary>
+    public static (ulong Device, ulong Inode)? Identity(string path) => Identity(AtCurrentFolder, path, NoFollowLink);
+
+    const int EmptyPath = 0x1000, NoFollowLink = 0x100, AtCurrentFolder = -100;
+
+    static unsafe (ulong Device, ulong Inode)? Identity(int dirfd, string path, int flags)
     {
-        const int EmptyPath = 0x1000, NoFollowLink = 0x100, WantInode = 0x100;
+        const int WantInode = 0x100;
         var buffer = stackalloc byte[256];
-        if (Statx(path.Length == 0 ? fd : AtCurrentFolder, path, path.Length == 0 ? EmptyPath : NoFollowLink, WantInode, buffer) != 0) return null;
+        if (Statx(dirfd, path, flags, WantInode, buffer) != 0) return null;
         // stx_ino at offset 32; stx_dev_major and stx_dev_minor at 136 and 140.
         return (((ulong)*(uint*)(buffer + 136) << 32) | *(uint*)(buffer + 140), *(ulong*)(buffer + 32));
     }
-
-    const int AtCurrentFolder = -100;
 
     public const int RegularFile = 0x8000, Folder = 0x4000, Fifo = 0x1000, CharacterDevice = 0x2000, BlockDevice = 0x6000, Socket = 0xC000;
 

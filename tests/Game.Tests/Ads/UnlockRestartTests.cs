@@ -44,7 +44,7 @@ public sealed class UnlockRestartTests
     {
         var step = Environment.GetEnvironmentVariable(Variable);
         if (string.IsNullOrEmpty(step)) Assert.Skip("Runs only as a child of the restart test.");
-        using var prefs = FilePreferenceStore.Open(AppFolders.FromEnvironment().PreferencesFile, Console.WriteLine);
+        using var prefs = FilePreferenceStore.Open(AppFolders.FromEnvironment()!.PreferencesFile, Console.WriteLine);
         var fills = new AdSimulatorOptions(FillRate: 1, VideoSeconds: 1);
         using var ads = new AdsGame(fills, fills, prefs).Started().Open(CuttingScene.Name);
         if (step == "watch")

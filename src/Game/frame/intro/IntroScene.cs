@@ -20,11 +20,9 @@ namespace TamzoPizza.Game.Scenes;
 /// </summary>
 public static class IntroScene
 {
-    public const string Name = SceneNames.Intro;
+    public const string Name = "Intro";
 
-    public static SceneDefinition Definition(GameSettings settings) => new(Name, e => Build(e, settings));
-
-    static void Build(GameEngine e, GameSettings settings)
+    public static void Build(GameEngine e, GameSettings settings)
     {
         if (e.Service<IMediationService>() != null) PlaceAds(e, settings);
         PlaceAnalytics(e, settings);
@@ -60,7 +58,7 @@ public static class IntroScene
 
         var intro = e.Root("Splash").Add<splash>(s =>
         {
-            s.name = LoadingScene.Name;
+            s.name = StageTable.Next(Name);
             s.videoflag = true;
             s.videooff = sparkles;
             s.listofobj_true.Add(play);

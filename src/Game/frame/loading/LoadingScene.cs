@@ -8,7 +8,7 @@ namespace TamzoPizza.Game.Scenes;
 /// <summary>"Loading": a spinning pizza and a bar that fills in 5 seconds, then the menu.</summary>
 public static class LoadingScene
 {
-    public const string Name = SceneNames.Loading;
+    public const string Name = "Loading";
 
     public static void Build(GameEngine e)
     {

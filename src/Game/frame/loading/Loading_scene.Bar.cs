@@ -1,5 +1,6 @@
 // Named apart from Loading_Scene.Button.cs: the build compares file names without regard to case.
 using TamzoPizza.Game.Ads;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Frame;
@@ -15,7 +16,7 @@ public sealed class Loading_scene : Component, IAwake, IUpdate
         manager.Ad++;
         if (manager.Ad < 2) return;
         AdRequests.ShowBigBanner();
-        if (Engine.Scenes.ActiveName != SceneNames.Shopping) Invoke(nameof(forAd), 0.35f);
+        if (Engine.Scenes.ActiveName != ShoppingScene.Name) Invoke(nameof(forAd), 0.35f);
     }
 
     public void forAd() => AdRequests.ShowInterstitial();
@@ -24,6 +25,6 @@ public sealed class Loading_scene : Component, IAwake, IUpdate
     {
         if (slider.fillAmount < 1) slider.fillAmount += Time.deltaTime * 0.2f;
         else return;
-        if (slider.fillAmount == 1) Engine.Scenes.LoadScene(SceneNames.Home);
+        if (slider.fillAmount == 1) Engine.Scenes.LoadScene(StageTable.Next(LoadingScene.Name));
     }
 }

@@ -13,12 +13,11 @@ namespace TamzoPizza.Game.Scenes;
 /// </summary>
 public static partial class MainMenuScene
 {
-    public const string Name = SceneNames.Home;
-    public const string FirstStage = SceneNames.Shopping;
+    public const string Name = "Main_Menu";
+    public static string FirstStage => StageTable.Next(Name);
 
-    public static SceneDefinition Definition(LinkSettings links) => new(Name, e => Build(e, links));
 
-    static void Build(GameEngine e, LinkSettings links)
+    public static void Build(GameEngine e, LinkSettings links)
     {
         e.Root("Background").Sprite("menu/bg", DrawOrder.Background);
         e.Root("Mascot").At(-6.4f, -1.9f).Scaled(0.8f).Sprite("menu/mascot_wave", 5)
@@ -44,6 +43,7 @@ public static partial class MainMenuScene
         menu.exit = ExitPopup(ui, menu);
         menu.gate = policy.gate = corner.gate = Gate(ui);
         policy.listofobj.AddRange([consent, play, controls]);
+        menu.popups = [consent, corner.panel!, corner.resetConfirmation!, menu.privacy_policy, menu.exit];
 
         // The menu's opening: the big banner at once, the rate-us cycle once the menu has settled.
         menuObject.Add<Animator>(a => a.clip = new AnimationClip

@@ -10,12 +10,13 @@ namespace TamzoPizza.Game.Scenes;
 /// one after another (sauce, cheese, the vegetable the child cut, corn, olives, herbs), each dragged
 /// onto the base, where the view zooms in while it pours. Then the oven button pulses; it brings
 /// the oven and a tray of six toppings. A tap on a topping, then taps on the pizza put pieces on
-/// it; the dustbin takes the newest off; the next button carries the pizza to the oven.
+/// it, and so does a topping carried from the tray onto the pizza, where it is dropped; the
+/// dustbin takes the newest off; the next button carries the pizza to the oven.
 /// </summary>
 public static class AssemblyScene
 {
-    public const string Name = SceneNames.Assembly;
-    public const string NextScene = topping_itemsTamzoPizza.OvenScene;
+    public const string Name = "Oven_Scene";
+    public static string NextScene => StageTable.Next(Name);
 
     const string Art = "assembly/";
 
@@ -86,9 +87,6 @@ public static class AssemblyScene
             m.dustBeen = dustbin;
         }).Require<Main_BakingTAmzoPizza>();
         BindTray(oven, controller, chooser);
-        // Two kinds wait for a video; their locks bear vegetables' keys, so cutting that vegetable opens them too.
-        oven.transform.Find("Topping_pepper")!.gameObject.VideoLock("Pepper");
-        oven.transform.Find("Topping_mushroom")!.gameObject.VideoLock("Mushroom");
         door.Button.With<Button>().Bind(controller, nameof(Main_BakingTAmzoPizza.Ovenbtn)).enabled = false;
         next.Require<Button>().Bind(chooser, nameof(topping_itemsTamzoPizza.Next_to_oven)).Bind(controller, nameof(Main_BakingTAmzoPizza.nexteating));
 
@@ -104,6 +102,11 @@ public static class AssemblyScene
         placing.next_arrow.Add<OvenGate>(g => g.chooser = chooser);
         pizza.Add<Mouse_downTamzoPizza>(m => { m.hand = trayHand; m.hand1 = nextHand; });
         dustbin.With<Button>().Bind(placing, nameof(topping_placingTamzoPizza.Destbine));
+        Grips(oven, placing);
+        // Two kinds wait for a video; their locks bear vegetables' keys, so cutting that vegetable opens them too.
+        // Made after the grips, so that a lock takes the press over its kind.
+        oven.transform.Find("Topping_pepper")!.gameObject.VideoLock("Pepper");
+        oven.transform.Find("Topping_mushroom")!.gameObject.VideoLock("Mushroom");
 
         var plates = Plates(e, dish, pizza, background, table, dropHand, hit, door.Group);
         content.HintSteps<AssemblyHint>(h =>
@@ -276,7 +279,24 @@ public static class AssemblyScene
         next.With<Button>();
         group.UiImage("Arrow", "common/arrow_next", -235, 0).Add<LeftArrowEffect>().Require<Image>().raycastTarget = false;
         nextHand = group.UiHintHand(0, 0, "NextHand");
+        // The piece a finger carries from the tray, over everything else of the corner.
+        var carried = oven.UiImage("CarriedTopping", null).Scaled(0.68f).Inactive();
+        carried.Require<Image>().raycastTarget = false;
         return oven;
+    }
+
+    /// <summary>Over each kind, a grip as large as it, so that the kind can be carried onto the pizza as well as tapped.</summary>
+    static void Grips(GameObject oven, topping_placingTamzoPizza placing)
+    {
+        var carried = oven.transform.Find("CarriedTopping")!.gameObject.Require<Image>();
+        for (int k = 0; k < Toppings.Length; k++)
+        {
+            var kind = oven.transform.Find("Topping_" + Toppings[k])!.gameObject;
+            var grip = kind.Child("Grip").With<Image>();
+            grip.size = kind.Require<Image>().size;
+            grip.color = Color.clear;
+            grip.gameObject.Add<ToppingDrag>(d => { d.kind = kind.Require<Button>(); d.placing = placing; d.carried = carried; });
+        }
     }
 
     /// <summary>Each kind button prepares the one template through both choosers, so both agree on the kind.</summary>

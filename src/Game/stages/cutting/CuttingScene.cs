@@ -15,8 +15,8 @@ namespace TamzoPizza.Game.Scenes;
 /// </summary>
 public static class CuttingScene
 {
-    public const string Name = SceneNames.Cutting;
-    public const string NextScene = SceneNames.Mixing;
+    public const string Name = "Vegetable_Cutting";
+    public static string NextScene => StageTable.Next(Name);
 
     /// <summary>The tray's vegetables in button order; each one's name is its preference key.</summary>
     public static readonly string[] Vegetables = ["Tomato", "Onion", "Pepper", "Mushroom"];

@@ -13,7 +13,7 @@ namespace TamzoPizza.Game.Scenes;
 /// </summary>
 public static class DressUpScene
 {
-    public const string Name = SceneNames.DressUp;
+    public const string Name = "Dress_Up";
 
     const string Art = "earlier/";
     static readonly Vector2 ChefAt = new(4.6f, -1f);

@@ -12,7 +12,7 @@ namespace TamzoPizza.Game.Scenes;
 /// </summary>
 public static class EatingScene
 {
-    public const string Name = SceneNames.Eating;
+    public const string Name = "Eating";
 
     const string Art = "eating/";
     const float PizzaY = -0.6f, PizzaScale = 1.25f;

@@ -14,8 +14,8 @@ namespace TamzoPizza.Game.Scenes;
 /// </summary>
 public static class MixingScene
 {
-    public const string Name = SceneNames.Mixing;
-    public const string NextScene = japanies_hot_dog_mixing.NextScene;
+    public const string Name = "Mixing";
+    public static string NextScene => StageTable.Next(Name);
 
     const string Art = "mixing/";
 
@@ -47,11 +47,26 @@ public static class MixingScene
         var dry = DryIngredients(content, bowl, stove);
         var eggs = Eggs(content, bowl, dry, stage);
         Liquids(content, bowl, eggs);
+        Turns(content, stove, [O(content, "Cream"), O(eggs, "Egg2"), O(dry, "Salt"), O(dry, "Oil")]);
         // Everything poured in goes under the batter at the first stir.
         stove.backlayer = [.. bowl.Inside.transform.Children.Select(c => c.gameObject).Where(g => g.name.StartsWith(LayerPrefix))];
     }
 
     const string LayerPrefix = "Layer";
+
+    static GameObject O(GameObject parent, string name) => parent.transform.Find(name)!.gameObject;
+
+    /// <summary>
+    /// Under everything, a box as large as the view: a press that nothing else took, on an
+    /// ingredient that waits its turn or on the knob before its time, wiggles it with a soft pop.
+    /// </summary>
+    static void Turns(GameObject content, Heating_Controller stove, GameObject[] waiting)
+    {
+        var turns = content.Child("Turns").Box2D(new Vector2(40, 20), trigger: false);
+        turns.Add<AudioSource>(a => { a.clip = content.Engine.Sound("pop"); a.volume = 0.45f; })
+            .Add<NotYet>(n => n.audio = turns.Require<AudioSource>())
+            .Add<MixingTurns>(m => { m.answer = turns.Require<NotYet>(); m.ingredients = waiting; m.heating = stove; });
+    }
 
     sealed record BowlParts(GameObject Bowl, GameObject Inside);
 
@@ -163,7 +178,7 @@ public static class MixingScene
         return stirring;
     }
 
-    /// <summary>The spoon on the canvas, shown when the flame lights, with a hand stirring round the bowl.</summary>
+    /// <summary>The spoon on the canvas, shown when the flame lights, with a hand that shows it taken and stirred round the bowl.</summary>
     static void Spoon(GameObject ui, BowlParts bowl, Heating_Controller stove, GameObject stirring)
     {
         var e = ui.Engine;
@@ -180,9 +195,9 @@ public static class MixingScene
             s.spone_sprite = [e.Art(Art + "spoon_dipped"), e.Art(Art + "spoon")];
         });
 
-        // The fingertip presses the spoon's handle and goes round the bowl with it.
+        // The fingertip takes the spoon by its handle and goes round the bowl with it.
         var grip = SpoonAt + new Vector2(0, 80);
-        var hand = ui.UiStirHintHand(new Vector2(0, grip.Y), new Vector2(grip.X, 45));
+        var hand = ui.UiStirHintHand(new Vector2(0, grip.Y), new Vector2(grip.X, 45), Art + "spoon", SpoonAt, 0.8f, -12);
         stove.Spoon = spoon;
         stove.Mixer_hand = hand;
         var heatEnd = stirring.Require<MixerHeat_Controller>();

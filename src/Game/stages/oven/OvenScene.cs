@@ -14,8 +14,8 @@ namespace TamzoPizza.Game.Scenes;
 /// </summary>
 public static class OvenScene
 {
-    public const string Name = SceneNames.Oven;
-    public const string NextScene = SceneNames.Eating;
+    public const string Name = "OvenScene";
+    public static string NextScene => StageTable.Next(Name);
 
     const string Art = "oven/";
 

@@ -13,8 +13,8 @@ namespace TamzoPizza.Game.Scenes;
 /// </summary>
 public static class RollerScene
 {
-    public const string Name = SceneNames.Roller;
-    public const string NextScene = SceneNames.Assembly;
+    public const string Name = "Roller";
+    public static string NextScene => StageTable.Next(Name);
 
     const string Art = "rolling/";
 

@@ -13,8 +13,8 @@ namespace TamzoPizza.Game.Scenes;
 /// </summary>
 public static class ShoppingScene
 {
-    public const string Name = SceneNames.Shopping;
-    public const string NextScene = SceneNames.Cutting;
+    public const string Name = "Shopping_Vegetables";
+    public static string NextScene => StageTable.Next(Name);
 
     /// <summary>The shelf's foods, left to right, top board then bottom board.</summary>
     public static readonly string[] Foods = ["tomato", "cheese", "mushroom", "pepper", "onion", "basil", "olives", "sausage", "flour", "milk"];
@@ -159,7 +159,8 @@ public static class ShoppingScene
         var waiting = content.Child("WaitingItems").At(CartAt.X + 0.26f, CartAt.Y + 0.6f).Box2D(new Vector2(3.4f, 2.7f));
         waiting.Require<BoxCollider2D>().enabled = false;
         waiting.Add<AudioSource>(a => { a.clip = content.Engine.Sound("pop"); a.volume = 0.45f; })
-            .Add<WaitYourTurn>(w => { w.cashier = scanning; w.audio = waiting.Require<AudioSource>(); });
+            .Add<NotYet>(n => n.audio = waiting.Require<AudioSource>())
+            .Add<WaitYourTurn>(w => { w.cashier = scanning; w.answer = waiting.Require<NotYet>(); });
         return scanning;
     }
 }
