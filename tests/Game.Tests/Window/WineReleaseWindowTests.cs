@@ -171,6 +171,7 @@ public sealed class WineReleaseWindowTests : IDisposable
         // Wine shows the whole file system as drive Z.
         start.Environment["TAMZO_SCREENSHOTS"] = "Z:" + Shots.Replace('/', '\\');
         start.Environment["TAMZO_SCREENSHOT_EVERY"] = ShotEvery.ToString(CultureInfo.InvariantCulture);
+        start.Environment["TAMZO_LOG_STDOUT"] = "1";
         if (Environment.GetEnvironmentVariable("TAMZO_INPUT_POLLING") is { } polling) start.Environment["TAMZO_INPUT_POLLING"] = polling;
         start.RedirectStandardOutput = start.RedirectStandardError = true;
         var p = Process.Start(start)!;
