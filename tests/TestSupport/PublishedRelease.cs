@@ -22,7 +22,7 @@ public static class PublishedRelease
     {
         var root = Directory.CreateDirectory(Path.Combine(CacheHome(), "tamzo-pizza-builds", "release-" + rid)).FullName;
         var folder = Path.Combine(root, Key(repository, rid));
-        var program = Path.Combine(folder, rid.StartsWith("win", StringComparison.Ordinal) ? "TamzoPizza.exe" : "TamzoPizza");
+        var program = Path.Combine(folder, Program(rid));
         if (!File.Exists(program))
         {
             var partial = $"{folder}.partial-{Environment.ProcessId}";
@@ -35,9 +35,18 @@ public static class PublishedRelease
         return program;
     }
 
+    /// <summary>The program within the release: on macOS inside its app bundle.</summary>
+    public static string Program(string rid) => rid.Split('-')[0] switch
+    {
+        "win" => "TamzoPizza.exe",
+        "osx" => Path.Combine("Tamzo Pizza.app", "Contents", "MacOS", "TamzoPizza"),
+        _ => "TamzoPizza",
+    };
+
     /// <summary>
     /// A hash of the SDK's version and of every file the release is made from: the sources and
-    /// assets under src/ (not their build outputs) and the build files at the root.
+    /// assets under src/ and the tools the build runs, under tools/ (not their build outputs), and
+    /// the build files at the root.
     /// </summary>
     public static string Key(string repository, string rid)
     {
@@ -45,9 +54,9 @@ public static class PublishedRelease
         void Add(string text) => hash.AppendData(Encoding.UTF8.GetBytes(text + "\n"));
         Add(Run(repository, "dotnet", "--version").Trim());
         Add(rid);
-        var files = Directory.EnumerateFiles(Path.Combine(repository, "src"), "*", SearchOption.AllDirectories)
+        var files = ((string[])["src", "tools"]).SelectMany(d => Directory.EnumerateFiles(Path.Combine(repository, d), "*", SearchOption.AllDirectories))
             .Where(f => !Path.GetRelativePath(repository, f).Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj"))
-            .Concat(new[] { "global.json", "Directory.Build.props", "Directory.Packages.props", "NuGet.config" }.Select(f => Path.Combine(repository, f)).Where(File.Exists))
+            .Concat(new[] { "global.json", "Directory.Build.props", "Directory.Build.targets", "Directory.Packages.props", "NuGet.config" }.Select(f => Path.Combine(repository, f)).Where(File.Exists))
             .Select(f => Path.GetRelativePath(repository, f).Replace('\\', '/'))
             .Order(StringComparer.Ordinal);
         foreach (var file in files)

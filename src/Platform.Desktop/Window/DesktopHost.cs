@@ -67,7 +67,7 @@ public sealed class DesktopHost : IDisposable
         Device = new DesktopDevice(log);
     }
 
-    /// <summary>Opens the window and the audio device. Throws <see cref="DisplayUnavailableException"/> without a display.</summary>
+    /// <summary>Opens the window and the audio device. Throws <see cref="WindowUnavailableException"/> without a display or a driver that can draw.</summary>
     public static DesktopHost Open(HostOptions options, DebugLog log)
     {
         var host = Prepare(options, log, null);
@@ -90,7 +90,7 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public static DesktopHost Prepare(HostOptions options, DebugLog log, HostStartup? startup) => new(options, log, startup);
 
-    /// <summary>Opens the window (a good part of start-up: most of it is the display's and the GL driver's own work). Throws <see cref="DisplayUnavailableException"/> without a display.</summary>
+    /// <summary>Opens the window (a good part of start-up: most of it is the display's and the GL driver's own work). Throws <see cref="WindowUnavailableException"/> without a display or a driver that can draw.</summary>
     public void OpenWindow()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -104,19 +104,22 @@ public sealed class DesktopHost : IDisposable
         }
         try
         {
-            if (startup.DisplayProblem is { } problem) throw new DisplayUnavailableException(problem);
+            if (startup.DisplayProblem is { } problem) throw new WindowUnavailableException(problem);
             // No MSAA: the art is rasterised at the size it shows, edges smoothed already, and 4x
             // multisampling cost several cores under a software renderer for no visible change.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
             StartupTrace.Mark("window opening");
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            var opening = WindowIdentity.OpeningTitle(options);
+            Raylib.InitWindow(options.Width, options.Height, opening);
+            if (opening != options.Title) Raylib.SetWindowTitle(options.Title);
             StartupTrace.Mark("window open");
         }
         finally
         {
             startup.ReleaseProbe();
         }
-        if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException();
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException(new("Tamzo Pizza could not open its window; restart the computer, then try again.", "window: raylib's InitWindow failed", WindowProblem.NoDisplay));
         windowOpen = true;
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -190,6 +193,7 @@ public sealed class DesktopHost : IDisposable
 
             firstFrame.Presented();
             art.LoadLater();
+            if (firstFrame.Pending) WindowIdentity.SetIcons(options.IconsFolder, log);
             if (firstFrame.Settle(engine.Scenes)) break;
             if (options.QuitAfterSeconds is { } quit && engine.Time.time >= quit) break;
             WindowPause.Rest(engine);

@@ -8,7 +8,7 @@ public static class Release
     /// <summary>The program of the release for <paramref name="runtime"/> (linux-x64, win-x64, ...).</summary>
     public static string Published(string runtime) => PublishedRelease.For(RepositoryRoot(), runtime);
 
-    static string RepositoryRoot()
+    public static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "TamzoPizza.slnx"))) return dir.FullName;
