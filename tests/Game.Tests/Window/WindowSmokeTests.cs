@@ -44,7 +44,14 @@ public class WindowSmokeTests
         // The bundle unpacks into the test's folder, not the user's home.
         start.Environment["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = Path.Combine(dir.FullName, "unpacked");
         var cache = Path.Combine(dir.FullName, "cache");
-        PlayToTheMenu(screen, dir, start, () => Assert.NotEmpty(Directory.GetFiles(cache, "*", SearchOption.AllDirectories)));
+        // Its own temporary folder, to see what the runtime leaves open there for tools to attach to.
+        var temporary = Directory.CreateDirectory(Path.Combine(dir.FullName, "tmp")).FullName;
+        start.Environment["TMPDIR"] = temporary;
+        PlayToTheMenu(screen, dir, start, () =>
+        {
+            Assert.NotEmpty(Directory.GetFiles(cache, "*", SearchOption.AllDirectories));
+            Assert.Empty(Directory.GetFileSystemEntries(temporary, "dotnet-diagnostic-*").Concat(Directory.GetFileSystemEntries(temporary, "clr-debug-pipe-*")));
+        });
     }
 
     void PlayToTheMenu(VirtualScreen screen, DirectoryInfo dir, ProcessStartInfo start, Action? atTheMenu = null)
