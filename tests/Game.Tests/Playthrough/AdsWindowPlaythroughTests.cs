@@ -43,6 +43,7 @@ public class AdsWindowPlaythroughTests
             Assert.True(interstitials >= 8, $"{interstitials} interstitials closed");
             Assert.Contains($"{WindowPlay.MarkPrefix}ads closed {files.Count(f => f!.Contains("-closing-"))}\n", output);
             Assert.All(files, f => Assert.True(new FileInfo(Path.Combine(shots, f + ".png")).Length > 50_000, $"{f} looks empty"));
+            PhaseChecks.Hold(shots, "ads");
             var formats = EventsFile.Read(Path.Combine(home, "state", "events.jsonl")).Where(e => e.Name == "ad_impression").Select(e => e.Parameters[3].Text);
             Assert.Superset(new HashSet<string?> { AdFormat.Banner, AdFormat.Interstitial, AdFormat.Rewarded }, formats.ToHashSet());
         }

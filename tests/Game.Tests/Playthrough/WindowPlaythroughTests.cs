@@ -44,6 +44,7 @@ public class WindowPlaythroughTests
             Assert.Equal(Phases.Select((p, i) => $"{i + 1:00}-{p}"), files);
             // A screenshot of a real frame is a large picture, not a blank screen.
             Assert.All(files, f => Assert.True(new FileInfo(Path.Combine(shots, f + ".png")).Length > 50_000, $"{f} looks empty"));
+            PhaseChecks.Hold(shots, "no-ads");
         }
         finally
         {
