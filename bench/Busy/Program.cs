@@ -39,15 +39,11 @@ for (int i = 0; i < Measured; i++)
 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 gen0 = GC.CollectionCount(0) - gen0;
 
-var steps = Timed(() =>
-{
-    engine.Physics2D.Step();
-    engine.Physics3D.Step();
-});
+var steps = Timed(() => TriggerWorlds.Step(engine));
 var queues = Timed(() => engine.Drawing.BuildQueue());
 
 Console.WriteLine($"scene: {Pieces} pieces, {Bites} bite marks, {running} particles, {engine.Physics2D.Count} 2D and {engine.Physics3D.Count} 3D colliders, " +
-    $"{engine.Physics2D.Contacts} 2D contacts, {engine.Drawing.BuildQueue().Length} drawn items");
+    $"{TriggerWorlds.Contacts2D(engine)} 2D contacts, {engine.Drawing.BuildQueue().Length} drawn items");
 Console.WriteLine($"{"",-34} {"mean",9} {"p50",9} {"p99",9} {"max",9}");
 Report("engine work per frame (ms)", frames);
 Report("trigger step, both worlds (ms)", steps);

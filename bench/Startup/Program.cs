@@ -274,7 +274,12 @@ sealed class Running : IDisposable
         var start = new ProcessStartInfo(pin == null ? program : "taskset") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (pin != null) foreach (var a in (string[])["-c", pin, program]) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
-        if (tamzoHome != null) start.Environment["TAMZO_HOME"] = tamzoHome;
+        if (tamzoHome != null)
+        {
+            start.Environment["TAMZO_HOME"] = tamzoHome;
+            // The game's log is followed on stdout.
+            start.Environment["TAMZO_LOG_STDOUT"] = "1";
+        }
         var clock = Stopwatch.StartNew();
         var process = Process.Start(start) ?? throw new BenchFailure($"cannot start {program}");
         process.ErrorDataReceived += (_, _) => { };

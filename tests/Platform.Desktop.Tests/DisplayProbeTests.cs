@@ -22,9 +22,12 @@ public sealed class DisplayProbeTests
         var problem = DisplayProbe.Problem(Env, unixDesktop: true);
 
         Assert.NotNull(problem);
-        Assert.Contains(words, problem);
-        Assert.Contains("xvfb-run -a", problem);
-        Assert.DoesNotContain('\n', problem);
+        Assert.Equal(3, problem.ExitCode);
+        Assert.Contains(words, problem.Message);
+        Assert.DoesNotContain("xvfb", problem.Message);
+        Assert.DoesNotContain('\n', problem.Message);
+        // The developer's way round it stays in the log.
+        Assert.Contains("xvfb-run -a", problem.Detail);
     }
 
     [Theory]

@@ -29,8 +29,8 @@ public sealed class HostRulesTests
         var options = new HostOptions("t", ScreenshotPath: "/shots/one.png", ScreenshotAtSeconds: 0.5f);
         var plan = ScreenshotPlan.From(options, name => name switch
         {
-            DesktopHost.ScreenshotFolderVariable => "/series",
-            DesktopHost.ScreenshotEveryVariable => "2",
+            ScreenshotPlan.FolderVariable => "/series",
+            ScreenshotPlan.EveryVariable => "2",
             _ => null,
         });
 

@@ -47,10 +47,10 @@ public sealed partial class AdsManager : Component, IAwake, IUpdate
         Invoke(nameof(LoadAds), 0.01f);
     }
 
-    /// <summary>The parents may change the mode at any moment: the ads follow in the same frame.</summary>
+    /// <summary>The parents may change the mode (or give consent) at any moment: the ads follow in the same frame.</summary>
     public void Update()
     {
-        var mode = AdsModes.Read(Engine.Prefs);
+        var mode = AdsPolicy.Mode(Engine.Prefs);
         if (mode == seen) return;
         var was = seen;
         seen = AdsPolicy.Current(Engine);

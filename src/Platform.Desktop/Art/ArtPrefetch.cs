@@ -42,7 +42,7 @@ sealed class ArtPrefetch : IDisposable
             // With no list, or a picture that misses, SVGs will be rendered before the first frame:
             // get the renderer compiled now, while the window opens. On its own thread: the first
             // scene's preload waits for the list, not for this.
-            if (!ReadList()) Background.Start("svg warm-up", WarmUpRenderer, Share.Behind);
+            if (!ReadList()) Threads.Start("svg warm-up", WarmUpRenderer, Share.Behind);
         }
         finally
         {
@@ -102,7 +102,7 @@ sealed class ArtPrefetch : IDisposable
         // A disk that filled up since the last run gets the cache's space back, the first
         // frame's pictures (pinned) excepted, so that the store finds room to write. After the
         // first frame and at low priority: it does not hold the frame up.
-        Background.Start("art cache trim", () => cache.MakeRoom(0), Share.Idle);
+        Threads.Start("art cache trim", () => cache.MakeRoom(0), Share.Idle);
         var text = string.Concat(firstFrame.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Width} {s.Height} {s.Path}\n")));
         if (text == previousList || ListFile is not { } list) return;
         try

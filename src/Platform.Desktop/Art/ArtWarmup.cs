@@ -19,7 +19,7 @@ static class ArtWarmup
     public readonly record struct Outcome(int Written, int Cached, int NoRoom, int Failed);
 
     public static Thread Start(FolderAssets files, ArtCache cache, float step, IReadOnlyList<string> folders)
-        => Background.Start("art cache warm-up", () => Run(files, cache, step, folders, rest: true));
+        => Threads.Start("art cache warm-up", () => Run(files, cache, step, folders, rest: true));
 
     /// <param name="folders">The scenes' art folders, in the order the game plays them.</param>
     /// <param name="rest">Sleeps after each picture as long as it took (off in tests).</param>

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace TamzoPizza.Platform.Storage;
 
 /// <summary>Replaces a file so that a crash at any moment leaves either the old or the new bytes.</summary>
@@ -26,7 +24,7 @@ internal static class DurableFile
             TryDelete(temp);
             throw;
         }
-        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        FolderFlush.Chosen.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
     /// <summary>
@@ -40,7 +38,7 @@ internal static class DurableFile
         var missing = new Stack<string>();
         for (var f = folder; f != null && !Directory.Exists(f); f = Path.GetDirectoryName(f)) missing.Push(f);
         CreateOwnFolder(folder);
-        foreach (var made in missing) SyncFolder(Path.GetDirectoryName(made)!);
+        foreach (var made in missing) FolderFlush.Chosen.Flush(Path.GetDirectoryName(made)!);
     }
 
     /// <summary>Creates a folder and its missing parents, each readable by the user alone.</summary>
@@ -74,25 +72,6 @@ internal static class DurableFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Removed by a later write once abandoned.
-        }
-    }
-
-    /// <summary>
-    /// The rename lives in the folder's entry list, which a power cut can lose unless the folder
-    /// itself is flushed; .NET has no call for that, so libc's fsync does it on Linux.
-    /// </summary>
-    private static void SyncFolder(string folder)
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        var fd = Libc.Open(folder, Libc.ReadOnly | Libc.CloseOnExec | Libc.DirectoryFlag);
-        if (fd < 0) throw new IOException($"cannot open folder {folder} to flush it (errno {Marshal.GetLastPInvokeError()})");
-        try
-        {
-            if (Libc.Fsync(fd) != 0) throw new IOException($"cannot flush folder {folder} (errno {Marshal.GetLastPInvokeError()})");
-        }
-        finally
-        {
-            Libc.Close(fd);
         }
     }
 }

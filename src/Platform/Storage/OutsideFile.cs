@@ -101,7 +101,8 @@ public static class OutsideFile
         try
         {
             if (OperatingSystem.IsLinux()) return OpenOnLinux(path, out state, out problem);
-            // Elsewhere there is no FIFO to wait on; a folder is the odd thing to meet.
+            // Only Linux's open is bound here. Windows has no FIFO at a path; macOS has, and an
+            // open one there still waits for a writer. A folder is the odd thing both can meet.
             if (Directory.Exists(path))
             {
                 state = OutsideFileState.Damaged;

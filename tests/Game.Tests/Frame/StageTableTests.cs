@@ -19,10 +19,16 @@ public class StageTableTests
     [InlineData(10, "Dress_Up")]
     public void Each_scene_has_its_build_index(int index, string scene)
     {
+        Assert.Equal(scene, BuildList.Create(TestGame.Settings)[index]?.Name);
+        Assert.Equal(index, StageTable.Row(scene).BuildIndex);
+    }
+
+    [Fact]
+    public void The_build_has_eleven_scenes_and_no_empty_slot()
+    {
         var list = BuildList.Create(TestGame.Settings);
         Assert.Equal(11, list.Count);
-        Assert.Equal(scene, list[index]?.Name);
-        Assert.Equal(index, StageTable.Row(scene).BuildIndex);
+        Assert.All(list, scene => Assert.NotNull(scene));
     }
 
     [Theory]

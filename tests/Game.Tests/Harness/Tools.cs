@@ -10,8 +10,8 @@ public static class Tools
 {
     // The Debian package of each program; .ci/run installs them.
     static readonly (string Program, string Package)[] Packages =
-        [("Xvfb", "xvfb"), ("xdotool", "xdotool"), ("import", "imagemagick"), ("convert", "imagemagick"), ("identify", "imagemagick"), ("xwininfo", "x11-utils"),
-         ("wine", "wine"), ("wineboot", "wine"), ("wineserver", "wine")];
+        [("Xvfb", "xvfb"), ("xdotool", "xdotool"), ("import", "imagemagick"), ("convert", "imagemagick"), ("identify", "imagemagick"), ("xwininfo", "x11-utils"), ("xprop", "x11-utils"),
+         ("wine", "wine"), ("wineboot", "wine"), ("wineserver", "wine"), ("desktop-file-validate", "desktop-file-utils")];
 
     public static bool InCI => Environment.GetEnvironmentVariable("CI") is { } ci && (ci == "1" || ci.Equals("true", StringComparison.OrdinalIgnoreCase));
 

@@ -19,13 +19,14 @@ public sealed class VirtualScreen : IDisposable
 
     public string Display { get; }
 
-    public static VirtualScreen Open(int width = 1280, int height = 720)
+    /// <summary>A display; <paramref name="serverOptions"/> are Xvfb's own (such as "-extension", "GLX").</summary>
+    public static VirtualScreen Open(int width = 1280, int height = 720, params string[] serverOptions)
     {
         Tools.Need("Xvfb");
         // Xvfb writes the display's number to standard output once it is ready, so parallel runs
         // never race for a number and leftovers of a killed run cannot block one.
         var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", .. serverOptions]) start.ArgumentList.Add(a);
         var xvfb = Process.Start(start)!;
         xvfb.BeginErrorReadLine();
         var line = xvfb.StandardOutput.ReadLineAsync();

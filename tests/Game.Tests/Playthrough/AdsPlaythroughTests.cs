@@ -3,6 +3,7 @@ using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Services.Ads;
 using TamzoPizza.Platform.Services.Analytics;
+using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Game.Tests.Playthrough;
 
@@ -16,7 +17,10 @@ public class AdsPlaythroughTests
         {
             using var events = new EventsFile(Path.Combine(folder.FullName, "events.jsonl"), _ => { });
             var platform = AdNetworks.Create(TestGame.Settings.Simulators);
-            var game = new TestGame(platform: [.. platform, events]).Open();
+            // The standard ads, a parent's choice away from a new install's.
+            var prefs = new MemoryPreferenceStore();
+            AdsModes.Write(prefs, AdsMode.Standard);
+            var game = new TestGame(prefs, platform: [.. platform, events]).Open();
             var player = new ScriptedPlayer(SettledSurface.For(game)) { ToppingToUnlock = "Pepper" };
 
             player.PlayIntro();

@@ -28,6 +28,7 @@ public static class PhaseChecks
 {
     public const string RenewVariable = "TAMZO_RENEW_PHASE_PICTURES";
     public const int KeptWidth = 240, KeptHeight = 135;
+    const int PatchesAcross = 60, PatchesDown = 34;
 
     /// <summary>Fails with every problem found in the shots of one run, if there is any.</summary>
     public static void Hold(string shots, string run)
@@ -120,7 +121,12 @@ public static class PhaseChecks
                 continue;
             }
             using var kept = Picture.Load(keptFile);
-            float share = small.Differs(kept, Region.Window), most = PhaseTable.KeptTolerance(name);
+            // Compared in patches, a few of the window's pixels across, so that sparkles and
+            // confetti flying elsewhere from one run to the next count for little.
+            using var patches = small.Reduced(PatchesAcross, PatchesDown);
+            using var keptPatches = kept.Reduced(PatchesAcross, PatchesDown);
+            var (region, most) = PhaseTable.Kept(run, name);
+            float share = patches.Differs(keptPatches, region);
             var line = $"{name}: {share:0.000} differs from the kept picture (at most {most:0.000})";
             report.AppendLine(line);
             if (share > most) problems.Add(line);

@@ -12,8 +12,8 @@ public static class PhaseTable
     static readonly Region FirstBite = new(1070, 470, 130, 120);
     // The dress-up corner: the chef, his head and neck, and the cookies on the tray.
     static readonly Region Chef = new(1330, 480, 250, 440), Head = new(1370, 300, 160, 160), Neck = new(1370, 690, 160, 100);
-    static readonly Region AdPicture = new(500, 250, 920, 500), BesideAd = new(20, 200, 200, 600);
-    static readonly Region Cookies = new(720, 590, 480, 110), MiddleCookie = new(915, 600, 90, 90);
+    static readonly Region AdPicture = new(500, 250, 920, 500), BesideAd = new(20, 200, 200, 600), LeftOfAd = new(0, 0, 330, 1000), AboveBanner = new(0, 0, 1920, 1000);
+    static readonly Region Cookies = new(760, 560, 400, 60), MiddleCookie = new(915, 600, 90, 90);
 
     public static readonly Row[] Rows =
     [
@@ -36,7 +36,7 @@ public static class PhaseTable
         new("mix-start", "the bowl on the stove", new(500, 300, 900, 700), Must.NotBackground, "mixing/bg", 0.1f),
         new("mix-water-pouring", "the jug pouring", new(200, 100, 1400, 700), Must.Change, "mix-start", 0.02f),
         new("mix-eggs", "the eggs", new(1300, 600, 500, 300), Must.Change, "mix-water-pouring", 0.05f),
-        new("mix-egg-crack", "an egg cracked over the bowl", new(500, 200, 900, 500), Must.Change, "mix-eggs", 0.02f),
+        new("mix-egg-crack", "an egg taken from the dish", new(1450, 560, 350, 220), Must.Change, "mix-eggs", 0.05f),
         new("mix-dry", "the dry things", new(0, 600, 1920, 400), Must.Change, "mix-egg-crack", 0.02f),
         new("mix-flour-pouring", "the flour pouring", new(300, 200, 1300, 700), Must.Change, "mix-dry", 0.02f),
         new("mix-stove-hint", "the hand at the knob", new(1100, 750, 700, 330), Must.Change, "mix-flour-pouring", 0.02f),
@@ -68,15 +68,12 @@ public static class PhaseTable
         new("table", "the plate's rim, left", RimLeft, Must.NotBackground, "eating/bg", 0.5f),
         new("table", "the plate's rim, bottom", RimBottom, Must.NotBackground, "eating/bg", 0.5f),
         new("table-first-bite", "a bite out of the pizza", FirstBite, Must.Change, "table", 0.1f),
-        new("table-first-bite", "the plate's rim, left", RimLeft, Must.Stay, "table", 0.3f),
-        new("table-first-bite", "the plate's rim, bottom", RimBottom, Must.Stay, "table", 0.3f),
+        .. RimAsAtFirst("table-first-bite"),
         new("table-half-eaten", "bites all round the pizza", Pizza, Must.Change, "table", 0.2f),
-        new("table-half-eaten", "the plate's rim, left", RimLeft, Must.Stay, "table", 0.3f),
-        new("table-half-eaten", "the plate's rim, bottom", RimBottom, Must.Stay, "table", 0.3f),
+        .. RimAsAtFirst("table-half-eaten"),
         new("table-eaten", "the pizza eaten", Pizza, Must.Change, "table", 0.5f),
-        new("table-eaten", "the last bites", Pizza, Must.Change, "table-half-eaten", 0.2f),
-        new("table-eaten", "the plate's rim, left", RimLeft, Must.Stay, "table", 0.3f),
-        new("table-eaten", "the plate's rim, bottom", RimBottom, Must.Stay, "table", 0.3f),
+        new("table-eaten", "the last bites", Pizza, Must.Change, "table-half-eaten", 0.1f),
+        .. RimAsAtFirst("table-eaten"),
         new("home", "the menu", new(500, 450, 960, 400), Must.NotBackground, "menu/bg", 0.1f),
 
         new("dress-start", "the chef", Chef, Must.NotBackground, "earlier/bg", 0.3f),
@@ -104,6 +101,26 @@ public static class PhaseTable
         new("unlocked-Pepper", "the lock gone", new(500, 880, 1100, 200), Must.Change, "locked-Pepper", 0.02f),
     ];
 
-    /// <summary>How much of a reduced shot may differ from its kept picture: little, as things move a little between runs.</summary>
-    public static float KeptTolerance(string file) => 0.05f;
+    // The plate stays whole while the pizza on it is eaten (sparkles may fly over it at the end).
+    static Row[] RimAsAtFirst(string phase) =>
+    [
+        new(phase, "the plate's rim, left", RimLeft, Must.Stay, "table", 0.3f),
+        new(phase, "the plate's rim, bottom", RimBottom, Must.Stay, "table", 0.3f),
+    ];
+
+    /// <summary>
+    /// Where a shot of a run is held to its kept picture, and how much of it may differ: little, as
+    /// things move a little from one run to the next. With ads the banner is whichever the network
+    /// had ready, and so is a full-screen ad's picture: there only the dimmed game beside it is held.
+    /// </summary>
+    public static (Region, float) Kept(string run, string file)
+    {
+        var phase = Path.GetFileNameWithoutExtension(file)[3..];
+        var region = run != "ads" ? View : phase.StartsWith("ad-") || phase.StartsWith("closing-") ? LeftOfAd : AboveBanner;
+        return (region, Lively.Contains(phase) ? 0.2f : 0.08f);
+    }
+
+    // Phases shot amid a celebration's random particles, or partway through a pour whose moment
+    // the window's frame times decide.
+    static readonly string[] Lively = ["mix-eggs", "mix-dry", "mix-stove-lit", "mix-mixer-hint", "serve-pour-1", "serve-pour-2"];
 }

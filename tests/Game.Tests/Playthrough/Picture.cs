@@ -54,11 +54,14 @@ sealed class Picture : IDisposable
         return new Picture(bitmap);
     }
 
-    /// <summary>The picture at the size kept in the repository.</summary>
+    /// <summary>The picture made smaller, each pixel the average of those it covers.</summary>
     public Picture Reduced(int width, int height)
     {
         var small = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        bitmap.ScalePixels(small, new SKSamplingOptions(SKCubicResampler.Mitchell));
+        using var image = SKImage.FromBitmap(bitmap);
+        using (var canvas = new SKCanvas(small))
+        using (var paint = new SKPaint())
+            canvas.DrawImage(image, new SKRect(0, 0, width, height), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
         return new Picture(small);
     }
 

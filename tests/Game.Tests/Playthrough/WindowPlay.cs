@@ -42,6 +42,8 @@ public static class WindowPlay
         using var host = DesktopHost.Open(new HostOptions(Title, Width, Height, assets), log);
         opened?.Invoke(host);
         var prefs = new MemoryPreferenceStore();
+        // A new install's ads are the child-directed ones; this run plays the standard ones, a parent's choice away.
+        if (ads) AdsModes.Write(prefs, AdsMode.Standard);
         using var events = new EventsFile(AppFolders.FromEnvironment()!.EventsFile, log.Write);
         object[] platform = ads ? [.. AdNetworks.Create(settings.Simulators with { FillRate = 1 }), events] : [];
         var engine = new GameEngine(new EngineServices(BuildList.Create(settings), new FolderAssets(assets), prefs, host.Audio, host.Device, 7, log, platform));
@@ -62,7 +64,7 @@ public static class WindowPlay
             }
         }) { IsBackground = true };
         player.Start();
-        host.Run(engine);
+        host.Run(engine, TestGame.Settings.FrameRate);
         if (!player.Join(TimeSpan.FromSeconds(10))) Console.Error.WriteLine("window play: the player did not finish");
         if (driver.Failure != null) Console.Error.WriteLine($"window play: {driver.Failure}");
         else Console.WriteLine($"{MarkPrefix}done");

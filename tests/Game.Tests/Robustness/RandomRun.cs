@@ -45,6 +45,9 @@ public sealed class RandomRun : IDisposable
     {
         Seed = seed;
         file = FilePreferenceStore.Open(StorePath, StoreLog.Add);
+        // As after a parent's earlier visit: consent given and the standard ads, so that every kind of ad comes up.
+        file.SetInt(PrefKeys.ConsentGiven, 1);
+        AdsModes.Write(file, AdsMode.Standard);
         Prefs = new RecordingPreferences(file);
         events = new EventsFile(Path.Combine(folder.FullName, "events.jsonl"), StoreLog.Add);
         object[] platform = [.. AdNetworks.Create(TestGame.Settings.Simulators with { Seed = seed }), events];

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Storage;
@@ -58,7 +59,7 @@ static partial class SoundProbe
                 ? [new("ProbeGroups", e => e.Root("Probe").Add<GroupSteps>())]
                 : [new("ProbeA", e => Stage(e, first: true)), new("ProbeB", e => Stage(e, first: false))],
             new FolderAssets(assets), new MemoryPreferenceStore(), host.Audio, host.Device, 7, log));
-        host.Run(engine);
+        host.Run(engine, TestGame.Settings.FrameRate);
         return 0;
     }
 

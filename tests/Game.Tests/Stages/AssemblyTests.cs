@@ -83,6 +83,9 @@ public class AssemblyTests
         Assert.Equal(Vector3.Zero, pizza.transform.localPosition);
         Assert.Equal(new Vector3(4.05f, -1.82f, plate.transform.localPosition.Z), plate.transform.localPosition);
         Assert.Equal(0f, plate.transform.localEulerAngles.Z, 2);
+        // A second on, it slides off to x 12 in 0.7 s, straight: halfway after 0.35 s.
+        At(4.5 + 0.35);
+        Assert.Equal(4.05f + (12 - 4.05f) / 2, plate.transform.localPosition.X, 0.25f);
         At(5.2 - 0.03);
         Assert.True(plate.activeSelf);
         Assert.False(game.Object("Plate2").activeSelf);
@@ -198,6 +201,40 @@ public class AssemblyTests
     }
 
     [Theory]
+    [InlineData("pepperoni")]
+    [InlineData("mushroom")]
+    [InlineData("pepper")]
+    [InlineData("olive")]
+    [InlineData("basil")]
+    [InlineData("tomato")]
+    public void Every_kind_on_the_tray_the_last_one_too_puts_its_pieces_on_the_pizza_and_brings_the_dustbin(string kind)
+    {
+        var (game, _) = AtToppings();
+        game.Tap(game.Object("Topping_" + kind));
+        Assert.True(game.Object("Dustbin").activeSelf);
+        Assert.True(game.Object("PizzaHand").activeSelf);
+
+        TapPizza(game);
+
+        Assert.Equal(1, Pieces(game).childCount);
+        Assert.Equal($"assembly/topping_{kind}", Pieces(game).GetChild(0).gameObject.Require<SpriteRenderer>().sprite!.Path);
+    }
+
+    [Fact]
+    public void Each_piece_lands_turned_at_random_all_the_way_round()
+    {
+        var (game, _) = AtToppings();
+        game.Tap(game.Object("Topping_olive"));
+        for (int i = 0; i < 40; i++) TapPizza(game, MathF.Sin(i) * 1.2f, MathF.Cos(i) * 1.2f);
+
+        var turns = Enumerable.Range(0, Pieces(game).childCount).Select(i => (Pieces(game).GetChild(i).localEulerAngles.Z % 360 + 360) % 360).ToArray();
+        Assert.Equal(40, turns.Length);
+        // Between 0 and 360 degrees: forty pieces leave no quarter of the turn empty.
+        for (int quarter = 0; quarter < 4; quarter++)
+            Assert.Contains(turns, t => t >= quarter * 90 && t < (quarter + 1) * 90);
+    }
+
+    [Theory]
     //          kind          drop at (from the pizza's middle)  lands on the pizza
     [InlineData("olive", 0.8f, -0.6f, true)]
     [InlineData("pepperoni", -1.5f, 1.2f, true)]
@@ -211,7 +248,7 @@ public class AssemblyTests
         game.Drag(from, game.ScreenOf(drop), release: false);
         var carried = game.Object("CarriedTopping");
         Assert.True(carried.activeSelf);
-        Assert.Equal("Oven_Scene/topping_" + kind, carried.Require<Image>().sprite!.Path);
+        Assert.Equal("assembly/topping_" + kind, carried.Require<Image>().sprite!.Path);
         Assert.True(Vector2.Distance(new Vector2(carried.transform.position.X, carried.transform.position.Y), new Vector2(drop.X, drop.Y)) < 0.05f);
         game.Engine.Input.ReleasePointer(game.ScreenOf(drop));
         game.Run(TestGame.Frame);
@@ -221,12 +258,12 @@ public class AssemblyTests
         Assert.Equal(onPizza, game.Object("Dustbin").activeSelf);
         if (!onPizza) return;
         var piece = Pieces(game).GetChild(0);
-        Assert.Equal("Oven_Scene/topping_" + kind, piece.gameObject.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("assembly/topping_" + kind, piece.gameObject.Require<SpriteRenderer>().sprite!.Path);
         Assert.True(Vector2.Distance(new Vector2(piece.position.X, piece.position.Y), new Vector2(drop.X, drop.Y)) < 0.05f);
         // The carried kind is the chosen one: taps go on putting it on.
         TapPizza(game, 0.3f, 0.3f);
         Assert.Equal(2, Pieces(game).childCount);
-        Assert.Equal("Oven_Scene/topping_" + kind, Pieces(game).GetChild(1).gameObject.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("assembly/topping_" + kind, Pieces(game).GetChild(1).gameObject.Require<SpriteRenderer>().sprite!.Path);
     }
 
     [Theory]
@@ -372,7 +409,7 @@ public class AssemblyTests
         game.Engine.Scenes.LoadScene(5);
         game.Run(0.1f);
 
-        // The second round goes home after two bowls: its holder stays alive, empty.
+        // The second round goes home after two bowls: its pizza and their holder go with it.
         Visit();
         player.ServePlates(2);
         game.Tap(game.Object("HomeButton"));

@@ -394,7 +394,7 @@ public class CuttingTests
         game.Tap(game.Object("Close"));
         Assert.False(Cutter.Nextbtn.activeSelf);
         game.Tap(game.Object("NextButton"));
-        Assert.Equal(CuttingScene.NextScene, game.Scene);
+        Assert.Equal("Mixing", game.Scene);
     }
 
     [Fact]

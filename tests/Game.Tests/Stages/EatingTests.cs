@@ -50,6 +50,7 @@ public class EatingTests
         Assert.InRange(Vector3.Distance(pizza.transform.position + new Vector3(1f, -0.5f, 0), mark.transform.position), 0f, 0.02f);
         Assert.Null(mark.transform.parent);
         Assert.True(mark.activeSelf);
+        Assert.Equal(Vector3.One, mark.transform.localScale);
         Assert.NotNull(mark.GetComponent<SpriteMask>());
         Assert.Null(mark.GetComponent<SpriteRenderer>());
         Assert.False(game.Object("EatHand").activeSelf);

@@ -125,7 +125,7 @@ public class MixingTests
     {
         Assert.Equal(7, player.PlayMixing());
 
-        Assert.Equal(MixingScene.NextScene, game.Scene);
+        Assert.Equal("Roller", game.Scene);
         // Water, cream, two eggs, flour, salt and oil: a praise each; the heating and the dough: a jingle each.
         Assert.Equal(7, Count(Praises));
         Assert.Equal(2, Count(Jingles));
@@ -208,8 +208,18 @@ public class MixingTests
     {
         if (name == "Cream") Pour("Water", () => Pickable("Cream"));
         var container = O(name);
-        var stream = container.Require<PouringContainer>().particle!;
+        var pouring = container.Require<PouringContainer>();
+        var stream = pouring.particle!;
+        var layer = pouring.layer!.transform;
+        var empty = layer.localScale;
         int praised = Count(Praises);
+        // The cream's cap opens as it starts to pour; the jug has none.
+        void Cap(bool open)
+        {
+            if (name != "Cream") return;
+            Assert.Equal(open, Shows("CapOpen"));
+            Assert.Equal(!open, Shows("CapClosed"));
+        }
 
         double contact = Touch(name);
         Assert.Null(container.GetComponent<Drag>());
@@ -218,11 +228,18 @@ public class MixingTests
         LetGo();
         Until(contact + 0.46);
         Assert.False(stream.activeSelf);
+        Cap(open: false);
+        Assert.Equal(empty, layer.localScale);
         Assert.Equal(tilt, container.transform.localEulerAngles.Z, 2);
         Until(After(contact + 0.5, 1));
         Assert.True(stream.activeSelf);
+        Cap(open: true);
         Assert.True(container.Require<AudioSource>().isPlaying);
+        // The layer grows for 3 s from the stream's start.
+        Until(contact + 0.5 + 2.9);
+        Assert.True(layer.localScale.X < pouring.objectlayerscale.X - 0.005f, $"the layer is already full: {layer.localScale}");
         Until(contact + 3.98);
+        Assert.Equal(pouring.objectlayerscale, layer.localScale);
         Assert.True(stream.activeSelf);
         Until(After(contact + 4.0, 2));
         Assert.False(stream.activeSelf);
@@ -270,6 +287,30 @@ public class MixingTests
         Assert.True(Pickable("Egg2"));
         Assert.True(O("LayerYolkEgg1").Require<SpriteRenderer>().enabled);
         Assert.True(O("EggHand").Require<SpriteRenderer>().enabled);
+    }
+
+    [Fact]
+    public void An_egg_wiggled_out_of_the_bowl_and_back_before_its_collider_goes_cracks_once()
+    {
+        UpToTheEggs();
+        var egg = O("Egg1");
+        var crack = egg.Require<AudioSource>().clip!;
+        int praised = Count(Praises);
+
+        double contact = Touch("Egg1");
+        var input = game.Engine.Input;
+        var inBowl = input.PointerPosition;
+        input.MovePointer(inBowl + new Vector2(0, 300));
+        game.Engine.Step(Step);
+        input.MovePointer(inBowl);
+        game.Engine.Step(Step);
+        game.Engine.Step(Step);
+        Assert.True(Now < contact + 0.1, "the wiggle took longer than the collider stays");
+        LetGo();
+        Until(contact + 4);
+
+        Assert.Equal(1, game.Audio.Played.Count(p => p.Clip == crack.Path));
+        Assert.Equal(praised + 1, Count(Praises));
     }
 
     [Fact]

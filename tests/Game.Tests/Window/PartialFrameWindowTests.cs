@@ -31,7 +31,7 @@ public class PartialFrameWindowTests
         {
             var (code, output) = WindowPlay.RunChild($"{typeof(PartialFrameWindowTests).FullName}.{nameof(Child_compares_partial_and_whole_frames)}",
                 Path.Combine(dir.FullName, "shots"), Path.Combine(dir.FullName, "tamzo"), WindowPlay.Quick);
-            if (output.Contains("log: frames: drawn whole", StringComparison.Ordinal)) Assert.Skip("This display cannot show part of a frame: every frame is whole.");
+            if (output.Contains("frames drawn whole", StringComparison.Ordinal)) Assert.Skip("This display cannot show part of a frame: every frame is whole.");
             Assert.True(code == 0, $"the window run ended with {code}:\n{output}");
             foreach (var moment in Moments) Assert.Contains($"{WindowPlay.MarkPrefix}same {moment}", output);
             Assert.Contains($"{WindowPlay.MarkPrefix}done", output);

@@ -24,7 +24,10 @@ public static partial class MainMenuScene
     static GameObject ConsentPanel(GameObject ui, PolicyControl policy)
     {
         var panel = Dialog(ui, "ConsentPanel", "common/panel", "For grown-ups", 297, out var box);
-        box.UiImage("ConsentArt", "menu/consent_art", 0, 20);
+        box.UiImage("ConsentArt", "menu/consent_art", -230, 30).Scaled(0.85f);
+        // For a child alone: go and fetch a grown-up, which a voice says too.
+        box.UiImage("FetchGrownUp", "menu/fetch_grown_up", 230, 30);
+        policy.fetchVoice = panel.Add<AudioSource>(a => { a.clip = ui.Engine.Sound("ask_grown_up"); a.group = AudioGroup.Voice; }).Require<AudioSource>();
         AgreeButtons(box, "Consent", policy, nameof(PolicyControl.btn_accept), nameof(PolicyControl.PrivacyPolicyLink));
         return panel;
     }

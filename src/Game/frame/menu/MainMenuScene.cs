@@ -43,6 +43,7 @@ public static partial class MainMenuScene
         menu.exit = ExitPopup(ui, menu);
         menu.gate = policy.gate = corner.gate = Gate(ui);
         policy.listofobj.AddRange([consent, play, controls]);
+        menu.popups = [consent, corner.panel!, corner.resetConfirmation!, menu.privacy_policy, menu.exit];
 
         // The menu's opening: the big banner at once, the rate-us cycle once the menu has settled.
         menuObject.Add<Animator>(a => a.clip = new AnimationClip
