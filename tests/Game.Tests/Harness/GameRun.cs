@@ -38,6 +38,10 @@ public sealed record GameRun(int ExitCode, string[] Output, string[] Errors, Tim
         return new GameRun(game.ExitCode, Lines(output.Result), Lines(errors.Result), clock.Elapsed);
     }
 
+    /// <summary>The lines of the game's log under <paramref name="home"/>, each without the time it was written at.</summary>
+    public static string[] Log(string home)
+        => [.. File.ReadAllLines(Path.Combine(home, "state", "game.log")).Select(l => l[(l.IndexOf(' ') + 1)..])];
+
     public override string ToString()
         => $"exit {ExitCode} after {Took.TotalSeconds:0.0} s\nstdout:\n{string.Join('\n', Output)}\nstderr:\n{string.Join('\n', Errors)}";
 
