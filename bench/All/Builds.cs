@@ -13,15 +13,15 @@ static class Builds
     public static string Compare(Children run, string builds, string game, string bench, IReadOnlyList<(string Rid, string Folder, bool Ok)> releases, bool quick)
     {
         string runs = quick ? "1" : "3";
-        var output = Path.Combine(run.Repo, "src", "Game", "bin");
+        var output = Path.Combine(run.Repo, "src", "Launcher", "bin");
         // `dotnet run` as a developer types it, the build already made.
         var dotnetRun = Path.Combine(builds, "dotnet-run.sh");
-        File.WriteAllText(dotnetRun, $"#!/bin/sh\nexec dotnet run --no-build --project \"{Path.Combine(run.Repo, "src", "Game")}\" \"$@\"\n");
+        File.WriteAllText(dotnetRun, $"#!/bin/sh\nexec dotnet run --no-build --project \"{Path.Combine(run.Repo, "src", "Launcher")}\" \"$@\"\n");
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dotnetRun, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var linux = releases.FirstOrDefault(r => r.Rid == "linux-x64");
         var kinds = new List<(string Name, string? Program, string Size)>
         {
-            ("release linux-x64 (one file, own runtime)", linux.Ok ? Path.Combine(linux.Folder, "TamzoPizza") : null, linux.Ok ? Megabytes(linux.Folder) : "build failed"),
+            ("release linux-x64 (one folder, own runtime)", linux.Ok ? Path.Combine(linux.Folder, "TamzoPizza") : null, linux.Ok ? Megabytes(linux.Folder) : "build failed"),
             ("dotnet publish -c Release (ReadyToRun, shared runtime)", Path.Combine(game, "TamzoPizza"), Megabytes(game)),
             ("dotnet build -c Release output", Path.Combine(output, "Release", "net10.0", "TamzoPizza"), Megabytes(Path.Combine(output, "Release", "net10.0"))),
             ("dotnet build (Debug) output", Path.Combine(output, "Debug", "net10.0", "TamzoPizza"), Megabytes(Path.Combine(output, "Debug", "net10.0"))),
@@ -53,7 +53,7 @@ static class Builds
         return $"{warm[1]} ({warm[2]} x) | {warm[5]} ({warm[6]} x) | {cold[1]} ({cold[2]} x) | {cold[5]} ({cold[6]} x)";
     }
 
-    /// <summary>The very first start of the release, as after a download: it unpacks itself first.</summary>
+    /// <summary>The very first start of the release, as after a download: what it unpacked, if anything, is measured.</summary>
     static string FirstStart(Children run, string release)
     {
         var fresh = Directory.CreateTempSubdirectory("tamzo-first-start-").FullName;
@@ -69,7 +69,7 @@ static class Builds
             long unpacked = Directory.Exists(Path.Combine(fresh, "unpacked"))
                 ? Directory.EnumerateFiles(Path.Combine(fresh, "unpacked"), "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length) : 0;
             return frame.Success
-                ? F($"The linux release's very first start (nothing unpacked yet, no art cache): first frame {frame.Groups[1].Value} ms after the process started, {unpacked / 1048576.0:0} MB unpacked.")
+                ? F($"The linux release's very first start (no art cache): first frame {frame.Groups[1].Value} ms after the process started, {unpacked / 1048576.0:0} MB unpacked.")
                 : $"The linux release's very first start: no first frame, see {result.Log}";
         }
         finally

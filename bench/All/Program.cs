@@ -68,16 +68,17 @@ static void Measure(Children run, string builds, bool quick, List<Bar> bars, Lis
     // The builds first: a bench that fails to build shows as "not measured", the others go on.
     var game = Path.Combine(builds, "game");
     var startup = Path.Combine(builds, "startup");
-    bool published = run.Run("publish game", "dotnet", "publish", "src/Game", "-c", "Release", "-o", game).Ok
+    const string project = TamzoPizza.TestSupport.PublishedRelease.Project;
+    bool published = run.Run("publish game", "dotnet", "publish", project, "-c", "Release", "-o", game).Ok
         & run.Run("publish start-up bench", "dotnet", "publish", "bench/Startup", "-c", "Release", "-o", startup).Ok
-        & run.Run("build game, Release", "dotnet", "build", "src/Game", "-c", "Release").Ok
-        & run.Run("build game, Debug", "dotnet", "build", "src/Game").Ok;
-    var releases = new List<(string Rid, string Folder, bool Ok)>();
-    foreach (var rid in quick ? ["linux-x64"] : (string[])["linux-x64", "win-x64", "osx-arm64"])
+        & run.Run("build game, Release", "dotnet", "build", project, "-c", "Release").Ok
+        & run.Run("build game, Debug", "dotnet", "build", project).Ok;
+    var releases = new List<(string Rid, string Folder, bool Ok)> { LinuxRelease(run) };
+    foreach (var rid in quick ? [] : (string[])["win-x64", "osx-arm64"])
     {
         var folder = Path.Combine(builds, "release", rid);
         // Its own build folder: a release's intermediate files stay out of the working tree.
-        releases.Add((rid, folder, run.Run($"release {rid}", "dotnet", "publish", "src/Game", "-c", "Release", "-r", rid, "-o", folder,
+        releases.Add((rid, folder, run.Run($"release {rid}", "dotnet", "publish", project, "-c", "Release", "-r", rid, "-o", folder,
             "--artifacts-path", Path.Combine(builds, "build", rid)).Ok));
     }
 
@@ -97,6 +98,22 @@ static void Measure(Children run, string builds, bool quick, List<Bar> bars, Lis
     notes.Add(Bars.RoundsTable(rounds));
 
     if (published) notes.Add(Builds.Compare(run, builds, game, bench, releases, quick));
+}
+
+/// <summary>The linux release the tests use too, published only when the sources changed.</summary>
+static (string Rid, string Folder, bool Ok) LinuxRelease(Children run)
+{
+    const string rid = TamzoPizza.TestSupport.PublishedRelease.Linux;
+    Console.Error.WriteLine($"release {rid}: the cached one for these sources, else dotnet publish");
+    try
+    {
+        return (rid, Path.GetDirectoryName(TamzoPizza.TestSupport.PublishedRelease.For(run.Repo, rid))!, true);
+    }
+    catch (InvalidOperationException e)
+    {
+        Console.Error.WriteLine($"release {rid}: {e.Message}");
+        return (rid, "", false);
+    }
 }
 
 /// <summary>One line of the table: a figure against its goal; Met is null when it could not be measured.</summary>

@@ -15,7 +15,7 @@ const int Pieces = 300, Bites = 50, WarmUp = 600, Measured = 5000, Repeats = 500
 const float Frame = 1f / 60f;
 
 var assets = new FolderAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
-ProcessState.Reset();
+new ProcessState(typeof(GameManager).Assembly).Reset();
 var engine = new GameEngine(new EngineServices([new SceneDefinition("Busy", Build)], assets, new MemoryPreferenceStore(),
     new RecordingAudioOutput(), new RecordingDeviceServices(), 7));
 engine.Launch();
@@ -39,15 +39,11 @@ for (int i = 0; i < Measured; i++)
 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 gen0 = GC.CollectionCount(0) - gen0;
 
-var steps = Timed(() =>
-{
-    engine.Physics2D.Step();
-    engine.Physics3D.Step();
-});
+var steps = Timed(() => TriggerWorlds.Step(engine));
 var queues = Timed(() => engine.Drawing.BuildQueue());
 
 Console.WriteLine($"scene: {Pieces} pieces, {Bites} bite marks, {running} particles, {engine.Physics2D.Count} 2D and {engine.Physics3D.Count} 3D colliders, " +
-    $"{engine.Physics2D.Contacts} 2D contacts, {engine.Drawing.BuildQueue().Length} drawn items");
+    $"{TriggerWorlds.Contacts2D(engine)} 2D contacts, {engine.Drawing.BuildQueue().Length} drawn items");
 Console.WriteLine($"{"",-34} {"mean",9} {"p50",9} {"p99",9} {"max",9}");
 Report("engine work per frame (ms)", frames);
 Report("trigger step, both worlds (ms)", steps);
@@ -95,24 +91,24 @@ static void Build(GameEngine e)
         return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a) - 0.5f, 0);
     }
 
-    var (content, ui) = e.OpenStage("Vegetable_Cutting/bg");
-    content.Child("Board").At(0, -0.5f).Sprite("Vegetable_Cutting/board", 2);
+    var (content, ui) = e.OpenStage("cutting/bg");
+    content.Child("Board").At(0, -0.5f).Sprite("cutting/board", 2);
 
     var target = content.Child("PlateTarget").At(0, -3.5f).Tagged(Tags.Player);
     target.With<BoxCollider>().size = new Vector3(3, 1, 1);
     target.With<Rigidbody>().isKinematic = true;
     for (int i = 0; i < 6; i++)
-        content.Child($"Plate{i}").At(-7.5f + i * 3, -4.2f).Sprite("Vegetable_Cutting/tray", 3).With<BoxCollider>().size = new Vector3(2, 1, 1);
+        content.Child($"Plate{i}").At(-7.5f + i * 3, -4.2f).Sprite("cutting/tray", 3).With<BoxCollider>().size = new Vector3(2, 1, 1);
 
     var holder = e.Root("PizzaHolder").Add<Dont_destroyTamzoPizza>();
     holder.With<Rigidbody2D>();
-    var pizza = holder.Child("Pizza").At(0, -0.5f).Tagged(Tags.Bowl).Sprite("Loading/pizza_spinner", 5);
+    var pizza = holder.Child("Pizza").At(0, -0.5f).Tagged(Tags.Bowl).Sprite("loading/pizza_spinner", 5);
     pizza.With<PolygonCollider2D>().points = [.. Enumerable.Range(0, 16).Select(k => 3.2f * new Vector2(MathF.Cos(k * MathF.Tau / 16), MathF.Sin(k * MathF.Tau / 16)))];
     var pieces = pizza.Child("Pieces");
 
     string[] kinds = ["tomato_slice", "onion_slice", "pepper_slice", "mushroom_slice"];
-    var template = content.Child("PieceTemplate").At(7, 3).Sprite("Vegetable_Cutting/" + kinds[0], 10)
-        .Add<GeneratedItemTamzoPizza>(g => g.cookedSprite = e.Art("Vegetable_Cutting/" + kinds[1]));
+    var template = content.Child("PieceTemplate").At(7, 3).Sprite("cutting/" + kinds[0], 10)
+        .Add<GeneratedItemTamzoPizza>(g => g.cookedSprite = e.Art("cutting/" + kinds[1]));
     template.With<CircleCollider2D>();
     for (int i = 0; i < Pieces; i++)
     {
@@ -122,11 +118,11 @@ static void Build(GameEngine e)
         piece.transform.localScale = new Vector3(0.5f, 0.5f, 1);
         piece.transform.Rotate(new Vector3(0, 0, R(0, 360)));
         var sprite = piece.Require<SpriteRenderer>();
-        sprite.sprite = e.Art("Vegetable_Cutting/" + kinds[i % kinds.Length]);
+        sprite.sprite = e.Art("cutting/" + kinds[i % kinds.Length]);
         sprite.sortingOrder = 11 + i;
     }
 
-    var mask = content.Child("BiteTemplate").At(-7, 3).Sprite("Vegetable_Cutting/mask", 400);
+    var mask = content.Child("BiteTemplate").At(-7, 3).Sprite("cutting/mask", 400);
     for (int i = 0; i < Bites; i++)
     {
         var bite = e.Instantiate(mask);

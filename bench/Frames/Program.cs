@@ -16,35 +16,42 @@ const float Frame = 1f / 60f;
 var settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), null);
 var assets = new FolderAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
 
-var scenarios = new (string Name, Action<GameEngine> Prepare, bool Holds, int Frames)[]
+var states = new (string Scene, string State, Action<GameEngine> Prepare, bool Holds, int Frames)[]
 {
-    ("Shopping_Vegetables, an item held over the shelf", HoldShelfItem, true, Measured),
-    ("Shopping_Vegetables, cart full, a cart item held", e => { FillCart(e); HoldFirstInCart(e); }, true, Measured),
-    ("Shopping_Vegetables, one scanned, hint on the next", e => { FillCart(e); Scan(e, 1); }, false, Measured),
-    ("Shopping_Vegetables, all scanned, next pulsing", e => { FillCart(e); Scan(e, 5); }, false, Measured),
-    ("Vegetable_Cutting, the knife held mid-stroke", HoldKnife, true, Measured),
-    ("Vegetable_Cutting, cut, well-done panel", CutAll, false, Measured),
-    ("Mixing, the water jug held over the counter", HoldJug, true, Measured),
-    ("Mixing, the eggs waiting with their hint", e => { OpenMixing(e); PourLiquids(e); }, false, Measured),
-    ("Mixing, the flame lit, the spoon waiting", LightStove, false, Measured),
-    ("Mixing, the dough made, next pulsing", MakeDough, false, Measured),
-    ("Roller, the pin rolled over the dough", RollDough, true, Measured),
-    ("Oven_Scene, a bowl held over the table", HoldBowl, true, Measured),
-    ("Oven_Scene, 300 pieces on the pizza", e => PlacePieces(e, 300), false, Measured),
-    ("OvenScene, the pizza held over the open oven", HoldPizzaAtOven, true, Measured),
+    (ShoppingScene.Name, "an item held over the shelf", HoldShelfItem, true, Measured),
+    (ShoppingScene.Name, "cart full, a cart item held", e => { FillCart(e); HoldFirstInCart(e); }, true, Measured),
+    (ShoppingScene.Name, "one scanned, hint on the next", e => { FillCart(e); Scan(e, 1); }, false, Measured),
+    (ShoppingScene.Name, "all scanned, next pulsing", e => { FillCart(e); Scan(e, 5); }, false, Measured),
+    (CuttingScene.Name, "the knife held mid-stroke", HoldKnife, true, Measured),
+    (CuttingScene.Name, "cut, well-done panel", CutAll, false, Measured),
+    (MixingScene.Name, "the water jug held over the counter", HoldJug, true, Measured),
+    (MixingScene.Name, "the eggs waiting with their hint", e => { OpenMixing(e); PourLiquids(e); }, false, Measured),
+    (MixingScene.Name, "the flame lit, the spoon waiting", LightStove, false, Measured),
+    (MixingScene.Name, "the dough made, next pulsing", MakeDough, false, Measured),
+    (RollerScene.Name, "the pin rolled over the dough", RollDough, true, Measured),
+    (AssemblyScene.Name, "a bowl held over the table", HoldBowl, true, Measured),
+    (AssemblyScene.Name, "300 pieces on the pizza", e => PlacePieces(e, 300), false, Measured),
+    (OvenScene.Name, "the pizza held over the open oven", HoldPizzaAtOven, true, Measured),
     // Baking lasts 10 s: 400 frames after the warm-up end before the timer rings.
-    ("OvenScene, baking: bar filling, looks fading", Bake, false, 400),
-    ("OvenScene, out on the tray, next pulsing", TakeOut, false, Measured),
-    ("Eating, 18 bites taken", e => Eat(e, 18), false, Measured),
-    ("Dress_Up, a hat carried to the chef", CarryHat, true, Measured),
+    (OvenScene.Name, "baking: bar filling, looks fading", Bake, false, 400),
+    (OvenScene.Name, "out on the tray, next pulsing", TakeOut, false, Measured),
+    (EatingScene.Name, "18 bites taken", e => Eat(e, 18), false, Measured),
+    (DressUpScene.Name, "a hat carried to the chef", CarryHat, true, Measured),
 };
 
+// Every scene a child plays is measured, in the table's order; one without states of its own here as it opens.
+var scenarios = StageTable.Played.SelectMany(stage => states.Any(s => s.Scene == stage.Name)
+    ? states.Where(s => s.Scene == stage.Name)
+    : [(stage.Name, "as it opens", e => Open(e, stage.Name), false, Measured)]).ToArray();
+
+var process = new ProcessState(typeof(GameManager).Assembly);
 bool clean = true;
 var work = new long[Measured];
 Console.WriteLine($"{"scene and state",-52} {"bytes/frame",12} {"gen-0",6} {"work p99 ms",12}");
-foreach (var (name, prepare, holds, frames) in scenarios)
+foreach (var (scene, state, prepare, holds, frames) in scenarios)
 {
-    ProcessState.Reset();
+    var name = $"{scene}, {state}";
+    process.Reset();
     var engine = new GameEngine(new EngineServices(BuildList.Create(settings), assets, new MemoryPreferenceStore(),
         new RecordingAudioOutput(), new RecordingDeviceServices(), 7));
     prepare(engine);
@@ -238,13 +245,13 @@ static void OpenWithPizza(GameEngine engine, string scene)
     holder.AddComponent<Dont_destroyTamzoPizza>();
     var pizzaBase = engine.CreateObject("PizzaBase", holder.transform);
     pizzaBase.tag = Tags.Bowl;
-    pizzaBase.AddComponent<SpriteRenderer>().sprite = engine.Assets.Sprite("OvenScene/pizza_raw");
+    pizzaBase.AddComponent<SpriteRenderer>().sprite = engine.Assets.Sprite("oven/pizza_raw");
     for (int i = 0; i < 20; i++)
     {
         var piece = engine.CreateObject("Piece", pizzaBase.transform);
         piece.transform.localPosition = new Vector3(MathF.Cos(i * 2.4f), MathF.Sin(i * 2.4f), 0) * (0.3f + i * 0.08f);
-        piece.AddComponent<SpriteRenderer>().sprite = engine.Assets.Sprite("Shopping_Vegetables/tomato");
-        piece.AddComponent<GeneratedItemTamzoPizza>().cookedSprite = engine.Assets.Sprite("Vegetable_Cutting/tomato_slice");
+        piece.AddComponent<SpriteRenderer>().sprite = engine.Assets.Sprite("shopping/tomato");
+        piece.AddComponent<GeneratedItemTamzoPizza>().cookedSprite = engine.Assets.Sprite("cutting/tomato_slice");
     }
     Open(engine, scene);
 }

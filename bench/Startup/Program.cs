@@ -64,7 +64,7 @@ static class Bench
         var game = options.Game ?? Child.PublishGame();
         if (game == null || !File.Exists(game))
         {
-            Console.Error.WriteLine($"The game is not published: {game} (dotnet publish src/Game -c Release -o DIR, then --game DIR/TamzoPizza)");
+            Console.Error.WriteLine($"The game is not published: {game} (dotnet publish src/Launcher -c Release -o DIR, then --game DIR/TamzoPizza)");
             return 1;
         }
         var scratch = Directory.CreateTempSubdirectory("tamzo-startup-bench-").FullName;
@@ -279,7 +279,12 @@ sealed class Running : IDisposable
         var start = new ProcessStartInfo(pin == null ? program : "taskset") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (pin != null) foreach (var a in (string[])["-c", pin, program]) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
-        if (tamzoHome != null) start.Environment["TAMZO_HOME"] = tamzoHome;
+        if (tamzoHome != null)
+        {
+            start.Environment["TAMZO_HOME"] = tamzoHome;
+            // The game's log is followed on stdout.
+            start.Environment["TAMZO_LOG_STDOUT"] = "1";
+        }
         var clock = Stopwatch.StartNew();
         var process = Process.Start(start) ?? throw new BenchFailure($"cannot start {program}");
         process.ErrorDataReceived += (_, _) => { };
@@ -383,7 +388,7 @@ static class Child
         if (repo == null) return null;
         var output = Path.Combine(AppContext.BaseDirectory, "game");
         Console.Error.WriteLine($"publishing the game to {output}");
-        Tool("dotnet", "publish", Path.Combine(repo, "src", "Game", "Game.csproj"), "-c", "Release", "-o", output, "-nologo", "-v", "q");
+        Tool("dotnet", "publish", Path.Combine(repo, "src", "Launcher", "Launcher.csproj"), "-c", "Release", "-o", output, "-nologo", "-v", "q");
         return Path.Combine(output, "TamzoPizza");
     }
 

@@ -96,7 +96,7 @@ static class Particles
         var meter = engine.CreateObject("Meter").AddComponent<Meter>();
         meter.Frames = new FrameClock(5, seconds);
         engine.DontDestroyOnLoad(meter.gameObject);
-        host.Run(engine);
+        host.Run(engine, frameRate: 60);
         meter.Frames.Print(string.Create(CultureInfo.InvariantCulture, $"particles, {meter.Fewest:N0} to {meter.Most:N0} live"));
         return meter.Fewest >= Live ? 0 : 1;
     }

@@ -2,7 +2,6 @@ using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Settings;
 using TamzoPizza.Game.Telemetry;
-using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Services.Analytics;
 using TamzoPizza.Platform.Services.Connectivity;
@@ -10,13 +9,16 @@ using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Game;
 
-/// <summary>The game put together, launched and stepped once, off the main thread while the window opens; owns the store and the events file.</summary>
-sealed class GameStart : IDisposable
+/// <summary>
+/// The game put together, launched and stepped once, off the main thread while the window opens;
+/// owns the store and the events file. Without folders (no home) it keeps everything in memory.
+/// </summary>
+public sealed class GameStart : IDisposable
 {
-    readonly FilePreferenceStore prefs;
+    readonly IPreferenceStore prefs;
     readonly EventsFile events;
 
-    GameStart(GameSettings settings, FilePreferenceStore prefs, EventsFile events, GameEngine engine)
+    GameStart(GameSettings settings, IPreferenceStore prefs, EventsFile events, GameEngine engine)
     {
         Settings = settings;
         this.prefs = prefs;
@@ -28,19 +30,19 @@ sealed class GameStart : IDisposable
     public GameEngine Engine { get; }
 
     /// <summary>Throws <see cref="SettingsException"/> for settings that cannot be used; the store is closed again then.</summary>
-    public static GameStart Build(AppFolders folders, string assets, DesktopHost host, DebugLog log)
+    public static GameStart Build(AppFolders? folders, string assets, IAudioOutput audio, IDeviceServices device, DebugLog log)
     {
-        var settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), folders.UserSettingsFile);
-        var prefs = FilePreferenceStore.Open(folders.PreferencesFile, log.Write);
+        var settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), folders?.UserSettingsFile);
+        IPreferenceStore prefs = folders == null ? new MemoryPreferenceStore() : FilePreferenceStore.Open(folders.PreferencesFile, log.Write);
         EventsFile? events = null;
         try
         {
             var analytics = settings.Analytics;
-            events = new EventsFile(folders.EventsFile, log.Write, dependencies: analytics.DependencyStatus);
-            var remote = new LocalGameAnalytics(Path.Combine(folders.Config, analytics.RemoteConfigFile), analytics.RemoteConfigReadySeconds);
+            events = new EventsFile(folders?.EventsFile, log.Write, dependencies: analytics.DependencyStatus);
+            var remote = new LocalGameAnalytics(RemoteConfigFile(folders, analytics.RemoteConfigFile, log), analytics.RemoteConfigReadySeconds);
             object[] platform = [.. settings.AdsEnabled ? AdNetworks.Create(settings.Simulators) : [], events, remote, new SystemPing()];
             var engine = new GameEngine(new EngineServices(BuildList.Create(settings), new FolderAssets(assets), prefs,
-                host.Audio, host.Device, Environment.TickCount, log, platform));
+                audio, device, Environment.TickCount, log, platform));
             engine.Launch();
             // A step of no time, here while the window opens: the first scene's starts, the
             // services' first calls and the code's first run (which compiling ahead leaves to
@@ -51,14 +53,23 @@ sealed class GameStart : IDisposable
         catch
         {
             events?.Dispose();
-            prefs.Dispose();
+            (prefs as IDisposable)?.Dispose();
             throw;
         }
+    }
+
+    // The settings name a file inside the configuration folder, and nothing else.
+    static string? RemoteConfigFile(AppFolders? folders, string name, DebugLog log)
+    {
+        if (folders == null) return null;
+        if (OutsideFile.Inside(folders.Config, name, out var file)) return file;
+        log.Write($"settings: the remote configuration file \"{name}\" is not a name inside {folders.Config}; it is not read");
+        return null;
     }
 
     public void Dispose()
     {
         events.Dispose();
-        prefs.Dispose();
+        (prefs as IDisposable)?.Dispose();
     }
 }

@@ -1,2 +1,3 @@
-// Game tests share the game's class-wide fields (process state): one collection, one test at a time.
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
+// The game's class-wide fields are one process state: tests in process run one at a time, each
+// window class (its game in processes of its own) beside them.
+[assembly: CollectionBehavior(typeof(TamzoPizza.Game.Tests.Harness.GameTestCollections))]

@@ -45,6 +45,8 @@ encode "$tmp/beep.wav" beep -8
 encode "$tmp/music.wav" music -6
 # The oven hums under everything else while it bakes.
 encode "$tmp/oven_hum.wav" oven_hum -12
+# The stand-in video ad's own tune stays in the background too.
+encode "$tmp/ad_video.wav" ad_video -16
 
 # Praises: festival's HTS voice, a little slower than it reads, trimmed, with a small room.
 # Peaks alone would leave short words quieter than long ones, so every praise is brought to
@@ -68,6 +70,8 @@ praise "Awesome!" awesome
 praise "Super!" super
 praise "Wonderful!" wonderful
 praise "Perfect!" perfect
+# The consent panel's call to the child, in the same voice and at the same loudness.
+praise "Please ask a grown-up to help!" ask_grown_up
 
 # The cheers' shouting crowd keeps espeak's high formant voices.
 say() {  # say TEXT FILE [espeak args...]

@@ -396,6 +396,19 @@ def win3():
     return jingle(notes, 2.0)
 
 
+def ad_video():
+    # The stand-in video's own tune: a slow music box in F, nothing like the game's music, so a
+    # child hears that this is something else; a seamless 4 s loop, encoded quietly.
+    F4 = midi(65)
+    seq = [0, 4, 7, 12, 9, 7, 4, 2, 0, 4, 7, 9, 7, 4, 2, 0]
+    out = silence(4.0)
+    for i, step in enumerate(seq):
+        mix_into(out, i * 0.25, glock(F4 * 2 ** (step / 12), 1.2), 0.7, wrap=True)
+    for i, step in enumerate((0, 5, 7, 0)):
+        mix_into(out, i * 1.0, marimba(F4 / 2 * 2 ** (step / 12), 1.2), 0.4, wrap=True)
+    return scale_to_peak(out)
+
+
 # ---------------------------------------------------------------- music loop
 
 BPM = 110
@@ -585,7 +598,7 @@ SOUNDS = {
     "beep": beep, "ding": ding, "door": door, "sizzle": sizzle, "bite": bite, "pop": pop, "whoosh": whoosh,
     "applause": applause, "click": click, "door_shut": door_shut, "oven_hum": oven_hum, "oven_ready": oven_ready, "win1": win1, "win2": win2, "win3": win3, "music": music,
     "roll": roll, "sprinkle": sprinkle,
-    "stir": stir, "shake": shake,
+    "stir": stir, "shake": shake, "ad_video": ad_video,
 }
 
 

@@ -1,6 +1,6 @@
 using System.Net;
 using System.Text.Json;
-using TamzoPizza.Platform.Desktop;
+using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Game.Settings;

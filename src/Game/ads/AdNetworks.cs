@@ -14,7 +14,8 @@ public static class AdNetworks
         VideoActor: "ads/video_bunny",
         RewardStar: "common/star",
         Close: "ads/close",
-        Countdown: "ads/countdown");
+        Countdown: "ads/countdown",
+        VideoSound: "ad_video");
 
     /// <summary>The screen, the mediation service and the backup network, for the engine's platform services.</summary>
     public static object[] Create(SimulatorSettings s)

@@ -1,3 +1,4 @@
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Services.Ads;
 using TamzoPizza.Platform.Services.Analytics;
@@ -38,13 +39,7 @@ public sealed partial class AdsManager : Component, IAwake, IUpdate
 
     public void Awake()
     {
-        if (instance is { IsDestroyed: false } live && live != this && !live.gameObject.IsDestroyed)
-        {
-            Engine.DestroyImmediate(gameObject);
-            return;
-        }
-        instance = this;
-        Engine.DontDestroyOnLoad(gameObject);
+        if (!KeptAlive.Claim(ref instance, this)) return;
         mediation = Engine.Service<IMediationService>() ?? throw new InvalidOperationException("The ad manager needs a mediation service.");
         analytics = Engine.Service<IEventAnalytics>();
         AdRequests.Interstitial = ShowInterstitial;
@@ -52,10 +47,10 @@ public sealed partial class AdsManager : Component, IAwake, IUpdate
         Invoke(nameof(LoadAds), 0.01f);
     }
 
-    /// <summary>The parents may change the mode at any moment: the ads follow in the same frame.</summary>
+    /// <summary>The parents may change the mode (or give consent) at any moment: the ads follow in the same frame.</summary>
     public void Update()
     {
-        var mode = AdsModes.Read(Engine.Prefs);
+        var mode = AdsPolicy.Mode(Engine.Prefs);
         if (mode == seen) return;
         var was = seen;
         seen = AdsPolicy.Current(Engine);

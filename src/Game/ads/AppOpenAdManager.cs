@@ -1,3 +1,4 @@
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Services.Ads;
 
@@ -28,13 +29,7 @@ public sealed partial class AppOpenAdManager : Component, IStart, IApplicationPa
     public void Start()
     {
         int scene = Engine.Scenes.ActiveIndex;
-        if (instance is { IsDestroyed: false } live && live != this)
-        {
-            Engine.DestroyImmediate(gameObject);
-            return;
-        }
-        instance = this;
-        Engine.DontDestroyOnLoad(gameObject);
+        if (!KeptAlive.Claim(ref instance, this)) return;
         network = Engine.Service<IBackupAdNetwork>() ?? throw new InvalidOperationException("The app-open ads need the backup ad network.");
         network.Initialize(() => { });
         LoadAd();

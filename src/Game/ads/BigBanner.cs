@@ -1,3 +1,4 @@
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Services.Ads;
 
@@ -25,13 +26,7 @@ public sealed class BigBanner : Component, IStart
 
     public void Start()
     {
-        if (instance is { IsDestroyed: false } live && live != this)
-        {
-            Engine.DestroyImmediate(gameObject);
-            return;
-        }
-        instance = this;
-        Engine.DontDestroyOnLoad(gameObject);
+        if (!KeptAlive.Claim(ref instance, this)) return;
         network = Engine.Service<IBackupAdNetwork>() ?? throw new InvalidOperationException("The big banner needs the backup ad network.");
         AdRequests.BigBannerShow = bannerBigBannerShow;
         AdRequests.BigBannerHide = bannerBigBannerHide;

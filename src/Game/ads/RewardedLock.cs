@@ -7,10 +7,14 @@ namespace TamzoPizza.Game.Ads;
 /// off and the lock's own button asks the ad manager for a video; when the ad manager has no
 /// reward to give, the backup network's video is asked for instead. The unlock is kept in the
 /// preference store under the lock's object name, so every later enabling finds it and opens at once.
-/// With the ads off there is no video to watch, so a press opens the lock as a gift.
+/// With the ads off there is no video to watch, so a press opens the lock as a gift. With them on,
+/// a press first asks the scene's question ("a video for this?"); its watch button starts the video.
 /// </summary>
 public abstract class RewardedLock : Component, IEnableHandler
 {
+    /// <summary>The question asked before a video, if the scene gives one; its watch button calls <see cref="WatchRewardedVideo"/>.</summary>
+    public GameObject? question;
+
     // Whether the press is still being handled: an answer then is the ad manager's "none ready".
     bool listening, pressing;
 
@@ -31,12 +35,19 @@ public abstract class RewardedLock : Component, IEnableHandler
         // One press handler, however often the lock is enabled: each more would make one press ask again.
         if (listening) return;
         listening = true;
-        gameObject.Require<Button>().OnClick(WatchRewardedVideo);
+        gameObject.Require<Button>().OnClick(Pressed);
+    }
+
+    // No video starts from a single tap: a child meets the question first.
+    void Pressed()
+    {
+        if (question != null && !AdsPolicy.Off(Engine)) question.SetActive(true);
+        else WatchRewardedVideo();
     }
 
     public void OnDisable() { }
 
-    /// <summary>The child pressed the lock.</summary>
+    /// <summary>The child asked for the video (the lock itself, or its question's watch button).</summary>
     public void WatchRewardedVideo()
     {
         if (AdsPolicy.Off(Engine))

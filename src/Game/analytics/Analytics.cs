@@ -28,13 +28,7 @@ public sealed class Analytics : Component, IAwake, IStart
 
     public void Awake()
     {
-        if (inst is { IsDestroyed: false } live && live != this && !live.gameObject.IsDestroyed)
-        {
-            Engine.DestroyImmediate(gameObject);
-            return;
-        }
-        inst = this;
-        Engine.DontDestroyOnLoad(gameObject);
+        if (!KeptAlive.Claim(ref inst, this)) return;
         service = Engine.Service<IGameAnalytics>() ?? throw new InvalidOperationException("Analytics needs a game-analytics service.");
         service.Initialize();
     }

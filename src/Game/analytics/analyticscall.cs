@@ -1,14 +1,16 @@
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Services.Analytics;
 
 namespace TamzoPizza.Game.Telemetry;
 
 /// <summary>
-/// Starts the event-analytics service: once its dependencies are confirmed it switches collection
-/// on, sets the sign-up user property and logs the level-start event. One start-up a process: a
-/// later copy (the intro visited again) destroys its own object instead of starting again.
+/// Starts the event-analytics service: once its dependencies are confirmed, and once a grown-up has
+/// answered the consent panel (on a first launch that comes later, in the menu), it switches
+/// collection on, sets the sign-up user property and logs the level-start event. One start-up a
+/// process: a later copy (the intro visited again) destroys its own object instead of starting again.
 /// </summary>
-public sealed class analyticscall : Component, IAwake
+public sealed class analyticscall : Component, IAwake, IUpdate
 {
     public const string SignUpMethod = "Google";
 
@@ -18,16 +20,12 @@ public sealed class analyticscall : Component, IAwake
     public bool analyticsInitialized;
 
     IEventAnalytics service = null!;
+    // The dependencies are there and only consent is awaited.
+    bool waitingForConsent;
 
     public void Awake()
     {
-        if (Instance is { IsDestroyed: false } live && live != this && !live.gameObject.IsDestroyed)
-        {
-            Engine.DestroyImmediate(gameObject);
-            return;
-        }
-        Instance = this;
-        Engine.DontDestroyOnLoad(gameObject);
+        if (!KeptAlive.Claim(ref Instance, this)) return;
         service = Engine.Service<IEventAnalytics>() ?? throw new InvalidOperationException("analyticscall needs an event-analytics service.");
         OnAnalytics();
     }
@@ -38,9 +36,17 @@ public sealed class analyticscall : Component, IAwake
         {
             if (IsDestroyed) return;
             dependencyStatus = status;
-            if (status == DependencyStatus.Available) InitializeAnalytics();
-            else Engine.Log.Write("Could not resolve all Firebase dependencies: " + status);
+            if (status != DependencyStatus.Available) Engine.Log.Write("Could not resolve all Firebase dependencies: " + status);
+            else if (Consent.Given(Engine.Prefs)) InitializeAnalytics();
+            else waitingForConsent = true;
         });
+    }
+
+    public void Update()
+    {
+        if (!waitingForConsent || !Consent.Given(Engine.Prefs)) return;
+        waitingForConsent = false;
+        InitializeAnalytics();
     }
 
     public void InitializeAnalytics()

@@ -7,14 +7,5 @@ public sealed class Dont_destroyTamzoPizza : Component, IAwake
 {
     public static Dont_destroyTamzoPizza? ins;
 
-    public void Awake()
-    {
-        if (ins is { IsDestroyed: false } && !ins.gameObject.IsDestroyed)
-        {
-            Engine.DestroyImmediate(gameObject);
-            return;
-        }
-        ins = this;
-        Engine.DontDestroyOnLoad(gameObject);
-    }
+    public void Awake() => KeptAlive.Claim(ref ins, this);
 }

@@ -1,4 +1,5 @@
 using TamzoPizza.Game.Ads;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Frame;
@@ -27,7 +28,7 @@ public sealed class LoadingScript : Component, IAwake
     {
         AdRequests.ShowInterstitial();
         Engine.Tweens.KillAllTyped();
-        Engine.Scenes.LoadScene(BuildIndex.Home);
+        Engine.Scenes.LoadScene(StageTable.HomeIndex);
         if (isDestroye) DestroyCarried(Engine);
     }
 

@@ -1,26 +1,19 @@
-using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Settings;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Scenes;
 
-/// <summary>The scenes by build index (<see cref="BuildIndex"/>). A slot left empty holds a stage that is not in this build yet.</summary>
+/// <summary>The scenes of <see cref="StageTable"/> by build index. A slot no row takes stays empty.</summary>
 public static class BuildList
 {
     public static IReadOnlyList<SceneDefinition?> Create(GameSettings settings)
     {
-        var scenes = new SceneDefinition?[BuildIndex.Count];
-        scenes[BuildIndex.Intro] = IntroScene.Definition(settings);
-        scenes[BuildIndex.Loading] = new(LoadingScene.Name, LoadingScene.Build);
-        scenes[BuildIndex.Shopping] = new(ShoppingScene.Name, ShoppingScene.Build);
-        scenes[BuildIndex.Cutting] = new(CuttingScene.Name, CuttingScene.Build);
-        scenes[BuildIndex.Mixing] = new(MixingScene.Name, MixingScene.Build);
-        scenes[BuildIndex.Home] = MainMenuScene.Definition(settings.Links);
-        scenes[BuildIndex.Roller] = new(RollerScene.Name, RollerScene.Build);
-        scenes[BuildIndex.Assembly] = new(AssemblyScene.Name, AssemblyScene.Build);
-        scenes[BuildIndex.Oven] = new(OvenScene.Name, OvenScene.Build);
-        scenes[BuildIndex.Eating] = new(EatingScene.Name, EatingScene.Build);
-        scenes[BuildIndex.DressUp] = new(DressUpScene.Name, DressUpScene.Build);
+        var scenes = new SceneDefinition?[StageTable.Rows.Max(r => r.BuildIndex) + 1];
+        foreach (var row in StageTable.Rows)
+        {
+            if (scenes[row.BuildIndex] != null) throw new InvalidOperationException($"{row.Name} and {scenes[row.BuildIndex]!.Name} share build index {row.BuildIndex}");
+            scenes[row.BuildIndex] = new(row.Name, row.Builder(settings), row.Art);
+        }
         return scenes;
     }
 }

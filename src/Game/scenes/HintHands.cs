@@ -42,26 +42,44 @@ public static class HintHands
     }
 
     /// <summary>
-    /// A hand on a canvas that presses at the right of an ellipse and goes round it, over and over,
-    /// as a child stirs; the centre and the half widths are canvas pixels.
+    /// A hand on a canvas that takes a tool at the right of an ellipse and goes round it with the
+    /// tool, as a child stirs, over and over; the centre and the half widths are canvas pixels. The
+    /// tool's picture (at <paramref name="toolAt"/>, its scale and turn as the real one's) rides
+    /// under the fingertip while the hand presses, faded in and out, so the real tool stays where it is.
     /// </summary>
-    public static GameObject UiStirHintHand(this GameObject canvasParent, Vector2 centre, Vector2 radius, string name = "StirHand", float tilt = 20, float size = 1)
+    public static GameObject UiStirHintHand(this GameObject canvasParent, Vector2 centre, Vector2 radius, string tool, Vector2 toolAt, float toolScale, float toolTurn,
+        string name = "StirHand", float tilt = 20, float size = 1)
     {
-        var hand = canvasParent.UiImage(name, "common/hand").Inactive();
+        var group = canvasParent.Child(name).Inactive();
+        var ghost = group.UiImage(name + "Tool", tool, toolAt.X, toolAt.Y).Scaled(toolScale).Turned(toolTurn);
+        ghost.Require<Image>().raycastTarget = false;
+        var hand = group.UiImage(name + "Hand", "common/hand");
         hand.Require<Image>().raycastTarget = false;
+
         var tip = TipOffset(TipPixels * size, tilt);
         var down = tip * Pressed;
         const int Steps = 8;
         const float Press = 0.2f, Round = 1.6f, Length = Press + Round + 0.2f;
         var path = new Keyframe[Steps + 3];
-        path[0] = Key(0, centre + new Vector2(radius.X, 0) - tip * Lifted);
+        var carried = new Keyframe[Steps + 3];
+        var grip = centre + new Vector2(radius.X, 0);
+        path[0] = Key(0, grip - tip * Lifted);
+        carried[0] = Key(0, toolAt);
         for (int i = 0; i <= Steps; i++)
         {
             float a = i * 2 * MathF.PI / Steps;
-            path[i + 1] = Key(Press + i * Round / Steps, centre + new Vector2(MathF.Cos(a) * radius.X, MathF.Sin(a) * radius.Y) - down);
+            var fingertip = centre + new Vector2(MathF.Cos(a) * radius.X, MathF.Sin(a) * radius.Y);
+            path[i + 1] = Key(Press + i * Round / Steps, fingertip - down);
+            carried[i + 1] = Key(Press + i * Round / Steps, toolAt + fingertip - grip);
         }
         path[Steps + 2] = path[0] with { Time = Length };
-        return Animated(hand, tilt, size, Length, path, [0, Press, Press + Round, Length]);
+        carried[Steps + 2] = carried[0] with { Time = Length };
+        // Seen only while the hand holds it: at rest it would be a second spoon over the real one.
+        Keyframe Seen(float time, float alpha) => new(time, new Vector3(alpha, 0, 0));
+        Keyframe[] seen = [Seen(0, 0), Seen(Press, 0.7f), Seen(Press + Round, 0.7f), Seen(Length, 0)];
+        ghost.With<Animator>().clip = new AnimationClip { length = Length, loop = true, tracks = [new(AnimatedProperty.LocalPosition, carried), new(AnimatedProperty.Alpha, seen)] };
+        Animated(hand, tilt, size, Length, path, [0, Press, Press + Round, Length]);
+        return group;
     }
 
     static GameObject Tapping(GameObject hand, Vector2 point, float tipDistance, float tilt, float size)

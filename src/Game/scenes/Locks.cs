@@ -9,8 +9,8 @@ namespace TamzoPizza.Game.Scenes;
 
 /// <summary>
 /// Items locked behind a rewarded video, one line a lock: a pale veil over the item and a padlock
-/// with a small video badge in its corner, which the child presses to watch a video (a gift badge
-/// while the ads are off, when a press opens it at once). The lock's
+/// with a small video badge in its corner. Every lock asks the same question before its video
+/// starts ("watch a video for this?"); a gift badge while the ads are off, when a press opens it at once. The lock's
 /// object name is its preference key. A game without ad networks has no videos to watch, so it has
 /// no locks (the builders then add nothing and return none).
 /// </summary>
@@ -29,7 +29,7 @@ public static class Locks
     {
         if (!HasVideos(item.Engine)) return null;
         var lockObject = Look(item.Child(key), size * item.Require<Image>().size.X / VeilPixels);
-        lockObject.Add<Button>().Add<RewardedVideoAdCaller>();
+        Asks(lockObject.Add<Button>().With<RewardedVideoAdCaller>(), item);
         return lockObject;
     }
 
@@ -38,7 +38,7 @@ public static class Locks
     {
         if (!HasVideos(item.Engine)) return null;
         var lockObject = WorldLock(item, key, size);
-        lockObject.Add<Button>().Add<RewardedVideoAdCallerMy>();
+        Asks(lockObject.Add<Button>().With<RewardedVideoAdCallerMy>(), item);
         return lockObject;
     }
 
@@ -51,7 +51,7 @@ public static class Locks
         var e = item.Engine;
         if (!HasVideos(e)) return null;
         var video = content.Child("RewardedVideo").With<ShowRewardedVideo>();
-        var popup = Confirmation(content, item, video);
+        var popup = Question(content.StageCanvas("LockPopupCanvas", DrawOrder.PanelCanvas), "Lock", item, video, nameof(ShowRewardedVideo.CallRewardedAd_fun));
         var lockObject = WorldLock(item, key, size);
         var panel = lockObject.With<ShowRewardedPanel>();
         panel.showPopup = true;
@@ -91,19 +91,30 @@ public static class Locks
         return lockObject;
     }
 
-    /// <summary>"Watch a video for this?": the item under its padlock, the video button, and a cross to say no.</summary>
-    static GameObject Confirmation(GameObject content, GameObject item, ShowRewardedVideo video)
+    /// <summary>A lock that asks first: its question sits on a canvas of its own over the stage, and its watch button closes it as the video starts.</summary>
+    static void Asks(RewardedLock caller, GameObject item)
     {
-        var canvas = content.StageCanvas("LockPopupCanvas", DrawOrder.PanelCanvas);
-        var popup = canvas.Child("LockPopup").Inactive();
-        popup.UiShade("Dim", Palette.Dim);
-        popup.UiImage("Frame", "common/panel_small", 0, 20);
-        var picture = popup.UiImage("Item", null, -180, 40).Scaled(1.3f).Require<Image>();
-        picture.sprite = item.Require<SpriteRenderer>().sprite;
+        var canvas = item.Engine.Canvas(caller.name + "QuestionCanvas", DrawOrder.PanelCanvas);
+        var popup = Question(canvas, caller.name, item, caller, nameof(RewardedLock.WatchRewardedVideo));
+        popup.transform.Find(caller.name + "WatchVideo")!.gameObject.Require<Button>().OnClick(() => popup.SetActive(false));
+        caller.question = popup;
+    }
+
+    /// <summary>
+    /// "Watch a video for this?", the one question before every video: the item under its padlock,
+    /// the video button (bound to the given operation), and a cross to say no. Names start with the prefix.
+    /// </summary>
+    static GameObject Question(GameObject canvas, string prefix, GameObject item, Component target, string watch)
+    {
+        var popup = canvas.Child(prefix + "Popup").Inactive();
+        popup.UiShade(prefix + "Dim", Palette.Dim);
+        popup.UiImage(prefix + "Frame", "common/panel_small", 0, 20);
+        var picture = popup.UiImage(prefix + "Item", null, -180, 40).Scaled(1.3f).Require<Image>();
+        picture.sprite = item.GetComponent<Image>()?.sprite ?? item.Require<SpriteRenderer>().sprite;
         picture.gameObject.UiImage("Padlock", Padlock, 70, -50).Scaled(0.75f);
-        popup.UiButton("WatchVideo", "common/btn_video", 190, 30, video, nameof(ShowRewardedVideo.CallRewardedAd_fun))
+        popup.UiButton(prefix + "WatchVideo", "common/btn_video", 190, 30, target, watch)
             .Add<NoseEffect>(n => { n._x = 1.08f; n._y = 1.08f; });
-        var close = popup.UiImage("LockPopupClose", "common/btn_close", 390, 230).Add<Unlock>(u => u.lockitem = popup);
+        var close = popup.UiImage(prefix + "PopupClose", "common/btn_close", 390, 230).Add<Unlock>(u => u.lockitem = popup);
         close.With<Button>().Bind(close.Require<Unlock>(), nameof(Unlock.onclickCross));
         return popup;
     }

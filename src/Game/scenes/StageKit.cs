@@ -60,8 +60,8 @@ public static class StageKit
 
         var top = e.Canvas("CoverCanvas", DrawOrder.CoverCanvas);
         var cover = top.Child("Cover");
-        cover.UiImage("CoverArt", "Loading/bg");
-        cover.UiImage("CoverPizza", "Loading/pizza_spinner", 0, 80)
+        cover.UiImage("CoverArt", "loading/bg");
+        cover.UiImage("CoverPizza", "loading/pizza_spinner", 0, 80)
             .Add<TweenRotateHelper>(t => { t.EndingRotation = new Vector3(0, 0, -360); t.time = 2.5f; t.loopType = Platform.Tweens.LoopType.loop; });
         LoadingScene.LoadingBar(cover, 0, -330);
 

@@ -12,7 +12,8 @@ namespace TamzoPizza.Platform.Desktop;
 /// The cache stays under its size cap by dropping the least recently used files (a hit counts as
 /// a use), except those the first frame needs, so that a warm start stays warm; and it never fills
 /// the disk: it writes only while the disk keeps a reserve free, and gives its own files back to
-/// keep that reserve, so the preference store always finds room.
+/// keep that reserve, so the preference store always finds room. Without a folder (no home)
+/// nothing is kept: every read misses and no write is made.
 /// </summary>
 sealed class ArtCache
 {
@@ -29,14 +30,14 @@ sealed class ArtCache
     readonly HashSet<string> pinned = new();
 
     /// <param name="freeSpace">Free bytes on the disk that holds a folder (the real disk's by default).</param>
-    public ArtCache(string cacheFolder, long capBytes = DefaultCapBytes, Func<string, long>? freeSpace = null)
+    public ArtCache(string? cacheFolder, long capBytes = DefaultCapBytes, Func<string, long>? freeSpace = null)
     {
-        Folder = Path.Combine(cacheFolder, "art");
+        Folder = cacheFolder == null ? null : Path.Combine(cacheFolder, "art");
         CapBytes = capBytes;
         this.freeSpace = freeSpace ?? (folder => new DriveInfo(folder).AvailableFreeSpace);
     }
 
-    public string Folder { get; }
+    public string? Folder { get; }
 
     /// <summary>The most the cache may hold; set before anything is written.</summary>
     public long CapBytes { get; set; }
@@ -52,7 +53,7 @@ sealed class ArtCache
 
     /// <summary>The size of a picture's file.</summary>
     public static long FileBytes(int width, int height, bool mipmaps)
-        => HeaderSize + (long)MipChain.TotalBytes(width, height, 4, mipmaps ? 0 : 1);
+        => HeaderSize + MipChain.Bytes(width, height, 4, mipmaps ? 0 : 1);
 
     /// <summary>Keeps a picture's file through every eviction of this run: the first frame needs it next time.</summary>
     public void Pin(string key)
@@ -66,11 +67,12 @@ sealed class ArtCache
     /// </summary>
     public long MakeRoom(long bytes)
     {
+        if (Folder == null) return 0;
         lock (gate)
         {
             try
             {
-                Directory.CreateDirectory(Folder);
+                DurableFile.CreateOwnFolder(Folder);
                 var entries = Entries();
                 long stored = entries.Sum(e => e.Length), free = freeSpace(Folder);
                 long reserve = Reserve(free + stored);
@@ -99,9 +101,10 @@ sealed class ArtCache
 
     long RoomLocked()
     {
+        if (Folder == null) return 0;
         try
         {
-            Directory.CreateDirectory(Folder);
+            DurableFile.CreateOwnFolder(Folder);
             long stored = Entries().Sum(e => e.Length), free = freeSpace(Folder);
             return Math.Max(0, Math.Min(CapBytes - stored, free - Reserve(free + stored)));
         }
@@ -123,8 +126,7 @@ sealed class ArtCache
     /// <summary>The pictures' files, least recently used first; leftovers of killed writers are removed on the way.</summary>
     List<FileInfo> Entries()
     {
-        var folder = new DirectoryInfo(Folder);
-        if (!folder.Exists) return new();
+        if (Folder == null || new DirectoryInfo(Folder) is not { Exists: true } folder) return new();
         var entries = new List<FileInfo>();
         foreach (var file in folder.EnumerateFiles())
         {
@@ -165,14 +167,15 @@ sealed class ArtCache
         return hash.Value.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public string FileFor(string key) => Path.Combine(Folder, key + Extension);
+    public string FileFor(string key) => Path.Combine(Folder ?? throw new InvalidOperationException("The art cache has no folder."), key + Extension);
 
     /// <summary>
     /// The cached pixels, or null when the file is missing, short, not of that size or not a
-    /// regular file. A hit marks the file as just used.
+    /// regular file, or claims a size no picture of the cache can have. A hit marks the file as just used.
     /// </summary>
     public RasterImage? TryRead(string key, int width, int height)
     {
+        if (Folder == null || width < 1 || height < 1) return null;
         var path = FileFor(key);
         using var stream = OutsideFile.Open(path, out _, out _);
         if (stream == null) return null;
@@ -193,7 +196,7 @@ sealed class ArtCache
         }
     }
 
-    static RasterImage? Read(FileStream stream, int width, int height)
+    RasterImage? Read(FileStream stream, int width, int height)
     {
         Span<byte> header = stackalloc byte[HeaderSize];
         try
@@ -210,11 +213,13 @@ sealed class ArtCache
         int levels = BinaryPrimitives.ReadInt32LittleEndian(header[16..]);
         bool mipmaps = levels == MipChain.Levels(width, height);
         if (!mipmaps && levels != 1) return null;
+        // Nothing is allocated for a file larger than the cache may hold, whatever its header says.
+        long bytes = FileBytes(width, height, mipmaps);
+        if (bytes > Math.Min(CapBytes, int.MaxValue) || stream.Length != bytes) return null;
         var image = new RasterImage(width, height, mipmaps: mipmaps);
         try
         {
-            if (stream.Length == HeaderSize + (long)image.ByteCount
-                && stream.ReadAtLeast(image.Pixels, image.ByteCount, false) == image.ByteCount) return image;
+            if (stream.ReadAtLeast(image.Pixels, image.ByteCount, false) == image.ByteCount) return image;
         }
         catch (IOException)
         {
@@ -230,12 +235,13 @@ sealed class ArtCache
     /// </summary>
     public bool Write(string key, RasterImage image)
     {
+        if (Folder == null) return false;
         var target = FileFor(key);
-        var temp = $"{target}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        string? temp = null;
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            DurableFile.CreateOwnFolder(Folder);
+            using (var stream = OutsideFile.CreateExclusive(target, out temp))
             {
                 Span<byte> header = stackalloc byte[HeaderSize];
                 Magic.CopyTo(header);
@@ -250,7 +256,7 @@ sealed class ArtCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { /* left for the next run to overwrite */ }
+            try { if (temp != null) File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { /* removed by a later run once abandoned */ }
             return false;
         }
     }

@@ -15,6 +15,8 @@ sealed class ArtPrefetch : IDisposable
 {
     const string ListName = "first-frame.list";
     const int MaxListBytes = 1 << 20;
+    // The game's largest picture is some 20 KB: a file far larger is no picture of ours.
+    const int MaxSvgBytes = 1 << 20;
 
     readonly ArtCache cache;
     readonly FolderAssets files;
@@ -31,7 +33,7 @@ sealed class ArtPrefetch : IDisposable
 
     sealed record Picture(string Path, int Width, int Height, RasterImage Image);
 
-    string ListFile => Path.Combine(cache.Folder, ListName);
+    string? ListFile => cache.Folder == null ? null : Path.Combine(cache.Folder, ListName);
 
     public void Read()
     {
@@ -40,7 +42,7 @@ sealed class ArtPrefetch : IDisposable
             // With no list, or a picture that misses, SVGs will be rendered before the first frame:
             // get the renderer compiled now, while the window opens. On its own thread: the first
             // scene's preload waits for the list, not for this.
-            if (!ReadList()) Background.Start("svg warm-up", WarmUpRenderer, Share.Behind);
+            if (!ReadList()) Threads.Start("svg warm-up", WarmUpRenderer, Share.Behind);
         }
         finally
         {
@@ -51,11 +53,16 @@ sealed class ArtPrefetch : IDisposable
     [MethodImpl(MethodImplOptions.NoInlining)]
     static void WarmUpRenderer() => SvgRasterizer.WarmUp();
 
-    /// <summary>False when the list is missing or a picture on it is not in the cache.</summary>
+    /// <summary>
+    /// False when the list is missing or a picture on it is not in the cache. The list is the
+    /// cache's, which anyone may have changed: a line that names anything but a picture of the
+    /// game's own art folder is a miss, and so is a picture that is not a small regular file.
+    /// </summary>
     bool ReadList()
     {
         // A list that is damaged in any way is simply no list: it is written anew after the first frame.
-        var read = OutsideFile.ReadText(ListFile, MaxListBytes);
+        if (ListFile is not { } list) return false;
+        var read = OutsideFile.ReadText(list, MaxListBytes);
         if (!read.IsRead) return false;
         previousList = read.Text;
         bool all = true;
@@ -63,17 +70,16 @@ sealed class ArtPrefetch : IDisposable
         {
             var parts = line.Split(' ', 3);
             if (parts.Length < 3 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out int w) || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out int h)) continue;
-            try
+            var svg = OutsideFile.Inside(files.ArtFolder, parts[2] + ".svg", out var file) ? OutsideFile.ReadBytes(file, MaxSvgBytes) : OutsideRead.Missing;
+            if (!svg.IsRead)
             {
-                var key = ArtCache.Key(File.ReadAllBytes(files.SpriteFile(parts[2])), w, h);
-                cache.Pin(key);
-                if (cache.TryRead(key, w, h) is { } image) ready.Add(new Picture(parts[2], w, h, image));
-                else all = false;
+                all = false;
+                continue;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // A picture that went away is simply not prefetched.
-            }
+            var key = ArtCache.Key(svg.Bytes, w, h);
+            cache.Pin(key);
+            if (cache.TryRead(key, w, h) is { } image) ready.Add(new Picture(parts[2], w, h, image));
+            else all = false;
         }
         return all;
     }
@@ -96,15 +102,13 @@ sealed class ArtPrefetch : IDisposable
         // A disk that filled up since the last run gets the cache's space back, the first
         // frame's pictures (pinned) excepted, so that the store finds room to write. After the
         // first frame and at low priority: it does not hold the frame up.
-        Background.Start("art cache trim", () => cache.MakeRoom(0), Share.Idle);
+        Threads.Start("art cache trim", () => cache.MakeRoom(0), Share.Idle);
         var text = string.Concat(firstFrame.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Width} {s.Height} {s.Path}\n")));
-        if (text == previousList) return;
-        var temp = $"{ListFile}.{Environment.ProcessId}.tmp";
+        if (text == previousList || ListFile is not { } list) return;
         try
         {
-            Directory.CreateDirectory(cache.Folder);
-            File.WriteAllText(temp, text);
-            File.Move(temp, ListFile, overwrite: true);
+            DurableFile.CreateOwnFolder(cache.Folder!);
+            DurableFile.Replace(list, System.Text.Encoding.UTF8.GetBytes(text));
             previousList = text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

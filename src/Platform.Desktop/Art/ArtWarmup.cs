@@ -18,15 +18,15 @@ static class ArtWarmup
 
     public readonly record struct Outcome(int Written, int Cached, int NoRoom, int Failed);
 
-    public static Thread Start(FolderAssets files, ArtCache cache, float step, IReadOnlyList<string> scenes)
-        => Background.Start("art cache warm-up", () => Run(files, cache, step, scenes, rest: true));
+    public static Thread Start(FolderAssets files, ArtCache cache, float step, IReadOnlyList<string> folders)
+        => Threads.Start("art cache warm-up", () => Run(files, cache, step, folders, rest: true));
 
-    /// <param name="scenes">Scene names in the order the game plays them; their art folders go in that order.</param>
+    /// <param name="folders">The scenes' art folders, in the order the game plays them.</param>
     /// <param name="rest">Sleeps after each picture as long as it took (off in tests).</param>
-    public static Outcome Run(FolderAssets files, ArtCache cache, float step, IReadOnlyList<string> scenes, bool rest)
+    public static Outcome Run(FolderAssets files, ArtCache cache, float step, IReadOnlyList<string> folders, bool rest)
     {
         int written = 0, cached = 0, noRoom = 0, failed = 0;
-        foreach (var path in InOrder(files, scenes))
+        foreach (var path in InOrder(files, folders))
         {
             long started = Stopwatch.GetTimestamp();
             try
@@ -56,15 +56,15 @@ static class ArtWarmup
     }
 
     /// <summary>Every picture's sprite path: the shared folder, the scenes' folders in play order, then the others.</summary>
-    static IEnumerable<string> InOrder(FolderAssets files, IReadOnlyList<string> scenes)
+    static IEnumerable<string> InOrder(FolderAssets files, IReadOnlyList<string> folders)
     {
         var art = Path.Combine(files.Root, "art");
         if (!Directory.Exists(art)) return [];
         var rank = new Dictionary<string, int> { [SharedFolder] = -1 };
-        for (int i = 0; i < scenes.Count; i++) rank.TryAdd(scenes[i], i);
+        for (int i = 0; i < folders.Count; i++) rank.TryAdd(folders[i], i);
         return Directory.EnumerateFiles(art, "*.svg", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(art, f)[..^".svg".Length].Replace('\\', '/'))
-            .OrderBy(p => rank.GetValueOrDefault(p.Split('/')[0], scenes.Count))
+            .OrderBy(p => rank.GetValueOrDefault(p.Split('/')[0], folders.Count))
             .ThenBy(p => p, StringComparer.Ordinal);
     }
 }

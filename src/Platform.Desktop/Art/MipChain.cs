@@ -21,7 +21,10 @@ static class MipChain
     }
 
     /// <summary>Bytes of the first <paramref name="levels"/> levels (all of them by default).</summary>
-    public static int TotalBytes(int width, int height, int channels = 4, int levels = 0)
+    public static int TotalBytes(int width, int height, int channels = 4, int levels = 0) => checked((int)Bytes(width, height, channels, levels));
+
+    /// <summary>As <see cref="TotalBytes"/>, for any size a file may claim.</summary>
+    public static long Bytes(int width, int height, int channels = 4, int levels = 0)
     {
         long total = 0;
         for (int i = levels > 0 ? levels : Levels(width, height); i > 0; i--)
@@ -30,7 +33,7 @@ static class MipChain
             width = Math.Max(1, width / 2);
             height = Math.Max(1, height / 2);
         }
-        return checked((int)total);
+        return total;
     }
 
     /// <summary>Fills every level after the first from the one above it (a 2 x 2 box, edges clamped).</summary>

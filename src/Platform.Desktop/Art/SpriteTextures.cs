@@ -207,10 +207,10 @@ sealed class SpriteTextures : IDisposable
     /// </summary>
     public void WarmCacheAhead(SceneManager scenes)
     {
-        var names = new List<string>();
+        var folders = new List<string>();
         for (int i = 0; i < scenes.Count; i++)
-            if (scenes.NameOf(i) is { } name) names.Add(name);
-        ArtWarmup.Start(files, cache, Step, names);
+            if (scenes.ArtOf(i) is { } folder) folders.Add(folder);
+        ArtWarmup.Start(files, cache, Step, folders);
     }
 
     /// <summary>Starts a new scene's count of use; art that the last two scenes did not use is unloaded.</summary>

@@ -60,8 +60,16 @@ sealed class StillLayer : IDisposable
         sinceMade++;
     }
 
-    /// <summary>Keeps the hash of the item at that place this frame.</summary>
-    public void Record(int index, ulong hash) => current[index] = hash;
+    /// <summary>
+    /// Keeps the hash of the item at that place this frame. An item of the front that changed
+    /// since it was counted still (a scene loaded, a bite taken) makes the count stale: making a
+    /// picture from it would draw this frame's items there, a masked layer among them.
+    /// </summary>
+    public void Record(int index, ulong hash)
+    {
+        current[index] = hash;
+        if (index < wanted && hash != previous[index]) wanted = 0;
+    }
 
     /// <summary>After the held items were hashed: whether the picture still shows them as they are.</summary>
     public bool StillValid()

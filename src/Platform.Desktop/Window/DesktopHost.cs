@@ -1,7 +1,6 @@
-using System.Globalization;
 using Raylib_cs;
 using TamzoPizza.Platform.Engine;
-using RColor = Raylib_cs.Color;
+using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Platform.Desktop;
 
@@ -12,14 +11,10 @@ namespace TamzoPizza.Platform.Desktop;
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    public const string ExitAfterFirstFrameVariable = "TAMZO_EXIT_AFTER_FIRST_FRAME";
-    public const string ScreenshotFolderVariable = "TAMZO_SCREENSHOTS";
-    public const string ScreenshotEveryVariable = "TAMZO_SCREENSHOT_EVERY";
     /// <summary>Seconds at most between whole frames (default 1; 0 draws every frame whole).</summary>
     public const string WholeFrameEveryVariable = "TAMZO_WHOLE_FRAME_EVERY";
-    public const int DefaultFrameRate = 60;
-    const float LongestFrame = 0.1f;
-    static readonly RColor Bars = new(12, 10, 16, 255);
+    /// <summary>Game seconds a real second (default 1).</summary>
+    public const string GameSpeedVariable = "TAMZO_GAME_SPEED";
 
     readonly HostOptions options;
     readonly DebugLog log;
@@ -33,8 +28,6 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopAudio audio;
     readonly Task glyphs;
     readonly ArtPrefetch prefetch;
-    readonly SceneAssets sceneAssets = new();
-    readonly InputLatch latch = new();
     GameFont? rasterised;
     string? fontProblem;
     // Made once the window is open.
@@ -43,21 +36,20 @@ public sealed class DesktopHost : IDisposable
     SpriteTextures textures = null!;
     FrameDrawer drawer = null!;
     ScreenshotPlan shots = null!;
-    bool everyEvent;
-    bool buttonWasDown;
+    WindowInput input = null!;
     bool windowOpen;
     bool artAndCodeHanded;
     bool disposed;
-    int frameRate = DefaultFrameRate;
 
     /// <summary>
     /// Hands the start-up thread what the first frame needs, in the order the main thread wants
-    /// it: the sound device, GLFW's callback setters and the glyphs; <see cref="OpenWindow"/> adds
+    /// it: the sound device, GLFW's functions and the glyphs; <see cref="OpenWindow"/> adds
     /// last time's first-frame art and the code, after the game that the program hands it.
     /// </summary>
     DesktopHost(HostOptions options, DebugLog log, HostStartup? startup)
     {
         StartupTrace.Mark("host opening");
+        NativeHeap.ReturnLargeBlocks();
         this.options = options;
         this.log = log;
         ownsStartup = startup == null;
@@ -70,13 +62,13 @@ public sealed class DesktopHost : IDisposable
         prefetch = new ArtPrefetch(files, cache);
         // The sound device alone gets a thread of its own: opening it mostly waits for the sound
         // server, which the game, next in line, would wait out too.
-        this.startup.Then(() => Background.Start("audio device", audio.OpenDevice, Share.Behind));
-        this.startup.Then(() => GlfwEvents.Locate(out _));
+        this.startup.Then(() => Threads.Start("audio device", audio.OpenDevice, Share.Behind));
+        this.startup.Then(InputSources.Prepare);
         glyphs = this.startup.Run(() => rasterised = GameFont.Rasterise(fontPath, out fontProblem), Share.Behind);
         Device = new DesktopDevice(log);
     }
 
-    /// <summary>Opens the window and the audio device. Throws <see cref="DisplayUnavailableException"/> without a display.</summary>
+    /// <summary>Opens the window and the audio device. Throws <see cref="WindowUnavailableException"/> without a display or a driver that can draw.</summary>
     public static DesktopHost Open(HostOptions options, DebugLog log)
     {
         var host = Prepare(options, log, null);
@@ -99,7 +91,7 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public static DesktopHost Prepare(HostOptions options, DebugLog log, HostStartup? startup) => new(options, log, startup);
 
-    /// <summary>Opens the window (a good part of start-up: most of it is the display's and the GL driver's own work). Throws <see cref="DisplayUnavailableException"/> without a display.</summary>
+    /// <summary>Opens the window (a good part of start-up: most of it is the display's and the GL driver's own work). Throws <see cref="WindowUnavailableException"/> without a display or a driver that can draw.</summary>
     public void OpenWindow()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -113,26 +105,28 @@ public sealed class DesktopHost : IDisposable
         }
         try
         {
-            if (startup.DisplayProblem is { } problem) throw new DisplayUnavailableException(problem);
+            if (startup.DisplayProblem is { } problem) throw new WindowUnavailableException(problem);
             // No MSAA: the art is rasterised at the size it shows, edges smoothed already, and 4x
             // multisampling cost several cores under a software renderer for no visible change.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
             StartupTrace.Mark("window opening");
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            var opening = WindowIdentity.OpeningTitle(options);
+            Raylib.InitWindow(options.Width, options.Height, opening);
+            if (opening != options.Title) Raylib.SetWindowTitle(options.Title);
             StartupTrace.Mark("window open");
         }
         finally
         {
             startup.ReleaseProbe();
         }
-        if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException();
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException(new("Tamzo Pizza could not open its window; restart the computer, then try again.", "window: raylib's InitWindow failed", WindowProblem.NoDisplay));
         windowOpen = true;
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        CapFrameRate(DefaultFrameRate);
-        everyEvent = GlfwEvents.TryHook(latch, out var hookProblem);
-        if (!everyEvent) log.Write($"input: read once a frame, quick taps may be lost ({hookProblem})");
+        var latch = new InputLatch();
+        input = new WindowInput(latch, InputSources.Open(latch, log, Environment.GetEnvironmentVariable));
         textures = new SpriteTextures(files, cache, log, Layout().Scale, prefetch);
         glyphs.Wait();
         if (fontProblem != null) log.Write(fontProblem);
@@ -153,111 +147,59 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens http and https addresses in the system browser; refuses everything else.</summary>
     public IDeviceServices Device { get; }
 
-    /// <summary>Frames a second at most, whatever the monitor's rate: a game this calm needs no 144.</summary>
-    public void CapFrameRate(int perSecond)
-    {
-        frameRate = Math.Max(1, perSecond);
-    }
-
     /// <summary>
-    /// Runs frames until the window is closed or the game quits. Launches the engine's first scene
-    /// if that has not happened yet. A scene's art is loaded before its first frame is drawn.
+    /// Runs frames, at most <paramref name="frameRate"/> a second, until the window is closed or
+    /// the game quits; launches the engine's first scene if that has not happened yet. A frame:
+    /// input, step, draw, present. A scene's art is loaded before its first frame is drawn.
     /// </summary>
-    public void Run(GameEngine engine)
+    public void Run(GameEngine engine, int frameRate)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!windowOpen) throw new InvalidOperationException("The window is not open yet.");
         if (engine.Scenes.ActiveIndex < 0 && !engine.Scenes.LoadPending) engine.Launch();
-        bool exitAfterFirstFrame = Environment.GetEnvironmentVariable(ExitAfterFirstFrameVariable) == "1";
-        var frames = FramePresenter.Open(FramePresenter.WholeEvery(Environment.GetEnvironmentVariable(WholeFrameEveryVariable), GlfwEvents.ReportsLostPixels), log);
-        var focus = new FocusTracker();
+        frameRate = Math.Max(1, frameRate);
+        float speed = FrameStep.Speed(Environment.GetEnvironmentVariable(GameSpeedVariable));
+        var frames = FramePresenter.Open(FramePresenter.WholeEvery(Environment.GetEnvironmentVariable(WholeFrameEveryVariable), input.ReportsLostPixels));
+        // What this system's window, files and threads could be given, chosen once.
+        log.Write($"system: {frames.Name}; {FolderFlush.Chosen.Name}; {Threads.Chosen.Name}");
+        var pause = new WindowPause(audio, input);
+        var painter = new FramePainter(drawer, textures, input);
+        var art = new SceneArt(textures, text, audio);
+        var firstFrame = new FirstFrame(textures, art, log, Environment.GetEnvironmentVariable);
         var rescale = new RescaleTimer();
-        int shownScene = int.MinValue;
-        bool first = true;
 
         while (!Raylib.WindowShouldClose() && !engine.Device.QuitRequested)
         {
             var layout = Layout();
             engine.Camera.SetScreenSize(layout.Width, layout.Height);
             if (rescale.Due(layout.Scale, textures.Scale, Raylib.GetTime())) textures.Rescale(layout.Scale);
-            switch (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
-            {
-                case FocusChange.Away: Pause(engine); break;
-                case FocusChange.Back: Resume(engine); break;
-            }
-            CollectInput();
-            if (engine.Device.Paused)
-            {
-                // A tap on the paused view only wakes the game; nothing under it is pressed.
-                if (latch.TakePress()) Resume(engine);
-                latch.Clear();
-            }
-            else latch.Drain(engine.Input, layout, engine.Time.fixedStepCount);
-            if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
-            int stepScene = engine.Scenes.ActiveIndex;
-            engine.Step(Math.Clamp(frames.Tick(), 0f, LongestFrame));
-            ShowCursor(engine.Device.CursorVisible);
+            pause.Follow(engine);
 
-            if (engine.Scenes.ActiveIndex != shownScene)
-            {
-                shownScene = engine.Scenes.ActiveIndex;
-                textures.BeginScene();
-                text.Forget();
-            }
-            bool newObjects = sceneAssets.CollectNew(engine.Objects);
-            // The first frame loads only the art it shows (the rest comes right after it): art
-            // that tweens in from off-screen waits.
-            if (newObjects && first) textures.Expect(sceneAssets.Sprites);
-            else if (newObjects) textures.Preload(sceneAssets.Sprites);
-            if (first) StartupTrace.Mark("first step and art");
+            input.Feed(engine, layout, pause);
+            int stepScene = engine.Scenes.ActiveIndex;
+            engine.Step(FrameStep.Of(frames.Tick(), speed));
+            ShowCursor(engine.Device.CursorVisible);
+            art.Collect(engine, firstFrame.Pending);
+            firstFrame.Stepped();
             // A scene loaded at the end of this step has had no frame step of its own yet: the
             // window keeps the last frame and shows the new scene from its first step on.
             if (engine.Scenes.ActiveIndex != stepScene)
             {
-                if (newObjects) PreloadLater();
+                art.LoadLater();
                 continue;
             }
-
-            DrawFrame(engine, layout, frames);
-            if (shots.Due(engine.Time.time) is { } shot) TakeScreenshot(shot);
+            painter.Draw(engine, layout, frames);
+            shots.TakeIfDue(engine.Time.time, log);
             frames.Show();
-            if (first)
-            {
-                StartupTrace.Mark("first frame shown");
-                if (exitAfterFirstFrame) ReportFirstFrame(DateTime.Now);
-            }
 
-            // What this frame did not need comes after it: art of inactive objects, and sounds
-            // (needed only when played).
-            if (newObjects) PreloadLater();
-            if (first)
-            {
-                first = false;
-                log.Write($"first frame: art {textures.FromCache} from cache, {textures.Rasterised} rasterised");
-                // Before the prefetch ends: it holds what the next start will want too.
-                if (newObjects) textures.Preload(sceneAssets.Sprites);
-                textures.EndPrefetch();
-                if (exitAfterFirstFrame) break;
-                textures.WarmCacheAhead(engine.Scenes);
-            }
+            firstFrame.Presented();
+            art.LoadLater();
+            if (firstFrame.Pending) WindowIdentity.SetIcons(options.IconsFolder, log);
+            if (firstFrame.Settle(engine.Scenes)) break;
             if (options.QuitAfterSeconds is { } quit && engine.Time.time >= quit) break;
-            // Paused, nothing moves: a few frames a second keep the window alive without the CPU.
-            if (engine.Device.Paused) Thread.Sleep(50);
+            WindowPause.Rest(engine);
             frames.Pace(frameRate);
         }
-    }
-
-    void Pause(GameEngine engine)
-    {
-        audio.SetPaused(true);
-        engine.Pause();
-        latch.Clear();
-    }
-
-    void Resume(GameEngine engine)
-    {
-        audio.SetPaused(false);
-        engine.Resume();
     }
 
     static void ShowCursor(bool visible)
@@ -267,126 +209,6 @@ public sealed class DesktopHost : IDisposable
     }
 
     static ViewLayout Layout() => ViewLayout.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-    /// <summary>Draws the frame where it changed, or all of it when the presenter asks for a whole frame.</summary>
-    void DrawFrame(GameEngine engine, ViewLayout layout, FramePresenter frames)
-    {
-        var queue = engine.Drawing.BuildQueue();
-        var projection = new WorldProjection(layout, engine.Camera);
-        textures.BeginFrame(layout.Scale);
-        var changed = drawer.Measure(queue, projection, layout);
-        if (GlfwEvents.TakeRefresh()) frames.Redraw();
-        frames.Plan(changed, layout, new WindowState(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), engine.Device.Paused,
-            Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), textures.Unloads));
-        Raylib.BeginDrawing();
-        if (frames.Areas == 0) return;
-        // 2D only: triangle winding does not matter, and the premultiplied blend serves everything.
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        drawer.Prepare(queue, projection, layout, Bars);
-        // Every area is laid before any is drawn into: each copy from the still layer makes a
-        // software renderer finish all that was drawn before it, so the drawing then goes out in
-        // one go (about 6 % less CPU on the idle menu). The areas share no pixel.
-        for (int i = 0; i < frames.Areas; i++)
-        {
-            var area = frames.Area(i);
-            Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
-            // Inside the view the still layer, laid unblended, covers whatever was there.
-            if (frames.Whole || !drawer.CoversView) Raylib.ClearBackground(Bars);
-            drawer.LayStill(Clip(frames, i, layout));
-        }
-        for (int i = 0; i < frames.Areas; i++)
-        {
-            var clip = Clip(frames, i, layout);
-            drawer.Draw(queue, projection, layout, clip);
-            if (engine.Device.Paused)
-            {
-                Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
-                PauseOverlay.Draw(layout);
-            }
-        }
-        Raylib.EndScissorMode();
-        Raylib.EndBlendMode();
-    }
-
-    // A whole frame draws inside the view; a partial one inside its area.
-    static PixelRect Clip(FramePresenter frames, int area, ViewLayout layout) => frames.Whole ? PixelRect.Of(layout) : frames.Area(area);
-
-    /// <summary>
-    /// Puts what came in since the last frame into the latch: with the GLFW callbacks the pointer
-    /// is already there, event by event; without them, the button's state once a frame. raylib
-    /// queues every key press itself.
-    /// </summary>
-    void CollectInput()
-    {
-        if (!everyEvent)
-        {
-            var at = Raylib.GetMousePosition();
-            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            latch.Move(at);
-            if (down != buttonWasDown)
-            {
-                if (down) latch.Press(at);
-                else latch.Release(at);
-                buttonWasDown = down;
-            }
-        }
-        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
-        {
-            switch (key)
-            {
-                case KeyboardKey.Escape: latch.PressKey(Key.Escape); break;
-                case KeyboardKey.Space: latch.PressKey(Key.Space); break;
-                case KeyboardKey.F11: latch.PressKey(Key.F11); break;
-            }
-        }
-    }
-
-    void PreloadLater()
-    {
-        textures.Preload(sceneAssets.LaterSprites);
-        audio.Preload(sceneAssets.Clips);
-    }
-
-    void TakeScreenshot(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder != null) Directory.CreateDirectory(folder);
-            log.Write(Raylib.ExportImage(image, path) ? $"screenshot: {path}" : $"screenshot failed: {path}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write($"screenshot failed: {path} ({e.Message})");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
-    /// <summary>For the start-up bench: when the first frame was shown, and the memory peak so far.</summary>
-    static void ReportFirstFrame(DateTime shown)
-    {
-        double ms = (shown - StartupTrace.ProcessStarted()).TotalMilliseconds;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame: {ms:0} ms since process start"));
-        if (PeakMemoryKilobytes() is { } kb) Console.WriteLine($"peak memory: {kb} kB");
-        bool svg = AppDomain.CurrentDomain.GetAssemblies().Any(a => a.GetName().Name is "Svg.Skia" or "SkiaSharp");
-        Console.WriteLine($"svg renderer loaded: {(svg ? "yes" : "no")}");
-    }
-
-    static long? PeakMemoryKilobytes()
-    {
-        const string status = "/proc/self/status";
-        if (!File.Exists(status)) return null;
-        foreach (var line in File.ReadLines(status))
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal)
-                && long.TryParse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), out var kb)) return kb;
-        return null;
-    }
 
     public void Dispose()
     {

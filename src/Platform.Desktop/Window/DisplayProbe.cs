@@ -11,11 +11,12 @@ namespace TamzoPizza.Platform.Desktop;
 /// </summary>
 static partial class DisplayProbe
 {
-    const string Advice = "set DISPLAY to a running X server (e.g. DISPLAY=:0) or run under xvfb-run -a (xvfb-run -a dotnet run --project src/Game)";
+    const string CannotOpen = "Tamzo Pizza cannot open its window: ";
+    const string FromDesktop = "start the game from your desktop, which sets it for you.";
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
 
-    /// <summary>Null when a window can be opened; else one line: which variable, what was tried, what to do.</summary>
-    public static string? Problem(Func<string, string?> variable, bool unixDesktop)
+    /// <summary>Null when a window can be opened; else what keeps it from opening.</summary>
+    public static WindowProblem? Problem(Func<string, string?> variable, bool unixDesktop)
     {
         var problem = Check(variable, unixDesktop, out var connection);
         connection?.Dispose();
@@ -27,7 +28,7 @@ static partial class DisplayProbe
     /// once the window's own is open: an X server whose last client leaves resets itself (a bare
     /// one, as under xvfb-run does), and the window would wait some 30 ms for that.
     /// </summary>
-    public static string? Check(Func<string, string?> variable, bool unixDesktop, out IDisposable? connection)
+    public static WindowProblem? Check(Func<string, string?> variable, bool unixDesktop, out XConnection? connection)
     {
         connection = null;
         if (!unixDesktop) return null;
@@ -36,11 +37,14 @@ static partial class DisplayProbe
         {
             var wayland = variable("WAYLAND_DISPLAY");
             return string.IsNullOrEmpty(wayland)
-                ? $"No display: DISPLAY is not set, so there is no X server to open the window on; {Advice}."
-                : $"No X display: WAYLAND_DISPLAY={Shown(wayland)} is set but DISPLAY is not, and the game draws through X only; start Xwayland and set DISPLAY to it, or run under xvfb-run -a.";
+                ? WindowProblem.Display("Tamzo Pizza found no screen to open its window on (DISPLAY is not set): " + FromDesktop,
+                    "DISPLAY is not set, so there is no X server to open the window on")
+                : WindowProblem.Display($"Tamzo Pizza opens its window through X, and finds no X display on this Wayland desktop (WAYLAND_DISPLAY={Shown(wayland)} is set but DISPLAY is not): turn Xwayland on, or log in to an X session.",
+                    $"WAYLAND_DISPLAY={Shown(wayland)} is set but DISPLAY is not, and the game draws through X only; start Xwayland and set DISPLAY to it");
         }
         if (!IsDisplayName(display))
-            return $"No display: DISPLAY={Shown(display)} is not an X display name (expected one like :0 or host:0.0); {Advice}.";
+            return WindowProblem.Display($"{CannotOpen}DISPLAY={Shown(display)} is not an X display name (one like :0); " + FromDesktop,
+                $"DISPLAY={Shown(display)} is not an X display name (expected one like :0 or host:0.0)");
         return Connect(display, out connection);
     }
 
@@ -85,7 +89,7 @@ static partial class DisplayProbe
     static bool Invisible(char c) => char.GetUnicodeCategory(c) is UnicodeCategory.Control or UnicodeCategory.Format
         or UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned;
 
-    static string? Connect(string display, out IDisposable? held)
+    static WindowProblem? Connect(string display, out XConnection? held)
     {
         held = null;
         nint connection = 0;
@@ -104,25 +108,30 @@ static partial class DisplayProbe
             }
         }) { IsBackground = true, Name = "display probe" };
         attempt.Start();
+        var shown = Shown(display);
         if (!attempt.Join(Patience))
-            return $"No display: DISPLAY={Shown(display)} accepted a connection but the X server did not answer within {Patience.TotalSeconds:0} s; restart it, or {Advice}.";
+            return WindowProblem.Display($"{CannotOpen}the screen at DISPLAY={shown} did not answer within {Patience.TotalSeconds:0} s; log out and back in (or restart the computer), then try again.",
+                $"DISPLAY={shown} accepted a connection but the X server did not answer within {Patience.TotalSeconds:0} s");
         if (failure != null)
-            return $"No display: DISPLAY={Shown(display)} is set, but the X library libX11.so.6 could not be loaded to open it ({failure.Message}); install libX11 (libx11-6), or run under xvfb-run -a.";
+            return WindowProblem.Display($"{CannotOpen}the X library libX11.so.6 is missing; install it (on Debian and Ubuntu the package libx11-6), then try again.",
+                $"DISPLAY={shown} is set, but libX11.so.6 could not be loaded ({failure.Message})");
         if (connection == 0)
-            return $"No display: DISPLAY={Shown(display)} names an X server that could not be opened (none runs there, or it refused the connection); {Advice}.";
-        held = new Connection(connection);
+            return WindowProblem.Display($"{CannotOpen}no screen answers at DISPLAY={shown}; " + FromDesktop,
+                $"DISPLAY={shown} names an X server that could not be opened (none runs there, or it refused the connection)");
+        held = new XConnection(connection);
         return null;
     }
 
-    sealed class Connection(nint display) : IDisposable
+    /// <summary>The probe's X connection, which the graphics check uses too.</summary>
+    public sealed class XConnection(nint display) : IDisposable
     {
-        nint display = display;
+        public nint Display { get; private set; } = display;
 
         public void Dispose()
         {
-            if (display == 0) return;
-            XCloseDisplay(display);
-            display = 0;
+            if (Display == 0) return;
+            XCloseDisplay(Display);
+            Display = 0;
         }
     }
 

@@ -40,17 +40,16 @@ sealed class FramePresenter
         frameStart = lastTick = Raylib.GetTime();
     }
 
-    /// <summary>
-    /// For the open window: <paramref name="wholeEvery"/> seconds at most between whole frames
-    /// (0: every frame whole). Says in the log when only whole frames can be drawn.
-    /// </summary>
-    public static FramePresenter Open(double wholeEvery, DebugLog log)
+    /// <summary>For the open window: <paramref name="wholeEvery"/> seconds at most between whole frames (0: every frame whole).</summary>
+    public static FramePresenter Open(double wholeEvery)
     {
-        if (wholeEvery <= 0) return new FramePresenter(null, wholeEvery);
+        if (wholeEvery <= 0) return new FramePresenter(null, wholeEvery) { Name = "frames drawn whole (asked for)" };
         var copy = SubBufferCopy.Find(out var problem);
-        if (copy == null) log.Write($"frames: drawn whole ({problem})");
-        return new FramePresenter(copy, wholeEvery);
+        return new FramePresenter(copy, wholeEvery) { Name = copy != null ? "frames shown where they changed (sub-buffer copy)" : $"frames drawn whole ({problem})" };
     }
+
+    /// <summary>What the log says of the way frames are shown.</summary>
+    public string Name { get; private init; } = "";
 
     /// <summary>
     /// The seconds between whole frames a variable asks for, or the default, which depends on

@@ -6,7 +6,9 @@ namespace TamzoPizza.Platform.Desktop;
 /// How the desktop window opens. <paramref name="AssetsRoot"/> holds art/, sound/ and fonts/
 /// (default: "assets" beside the program); <paramref name="CacheFolder"/> is where rasterised art
 /// is kept (default: the app's cache folder), at most <paramref name="ArtCacheBytes"/> of it. The
-/// screenshot and quit times are game seconds.
+/// screenshot and quit times are game seconds. <paramref name="WindowClass"/> is the name the
+/// desktop knows the window by (X's WM_CLASS; default: the title), <paramref name="IconsFolder"/>
+/// holds the window's icons as PNGs.
 /// </summary>
 public sealed record HostOptions(
     string Title,
@@ -17,18 +19,11 @@ public sealed record HostOptions(
     string? ScreenshotPath = null,
     float? ScreenshotAtSeconds = null,
     float? QuitAfterSeconds = null,
-    long ArtCacheBytes = ArtCache.DefaultCapBytes)
+    long ArtCacheBytes = ArtCache.DefaultCapBytes,
+    string? WindowClass = null,
+    string? IconsFolder = null)
 {
     internal string AssetsFolder => AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
-    internal string CacheRoot => CacheFolder ?? AppFolders.FromEnvironment().Cache;
-}
-
-/// <summary>There is no screen to open a window on.</summary>
-public sealed class DisplayUnavailableException : Exception
-{
-    public const string Advice = "No display: set DISPLAY or run under xvfb-run (e.g. xvfb-run -a dotnet run --project src/Game).";
-
-    public DisplayUnavailableException() : base(Advice) { }
-
-    public DisplayUnavailableException(string problem) : base(problem) { }
+    /// <summary>Null without a home folder: the art is then rasterised each start, never kept.</summary>
+    internal string? CacheRoot => CacheFolder ?? AppFolders.FromEnvironment()?.Cache;
 }

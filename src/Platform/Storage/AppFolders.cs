@@ -3,6 +3,8 @@ namespace TamzoPizza.Platform.Storage;
 /// <summary>
 /// Where the game keeps its files: configuration (preferences, user settings), state (log, events)
 /// and cache (rasterised art). TAMZO_HOME moves all three under one root, which tests use.
+/// Without a home folder there is nowhere to keep anything: no folders then, and the game runs
+/// from memory.
 /// </summary>
 public sealed class AppFolders
 {
@@ -32,27 +34,35 @@ public sealed class AppFolders
     /// <summary>The analytics events, one JSON line each.</summary>
     public string EventsFile => Path.Combine(State, "events.jsonl");
 
-    public static AppFolders FromEnvironment() => FromEnvironment(Environment.GetEnvironmentVariable);
+    /// <summary>What the game says, once, when it finds no home folder.</summary>
+    public const string NoHomeMessage = "folders: no home folder (HOME is not set to a folder that exists); nothing is kept after the game closes";
 
-    internal static AppFolders FromEnvironment(Func<string, string?> variable)
+    /// <summary>The game's folders, or null when there is no home folder to put them in.</summary>
+    public static AppFolders? FromEnvironment()
+        => FromEnvironment(Environment.GetEnvironmentVariable, Environment.GetFolderPath, Directory.Exists);
+
+    /// <param name="systemFolder">The system's answer for a special folder ("" when it has none).</param>
+    internal static AppFolders? FromEnvironment(Func<string, string?> variable, Func<Environment.SpecialFolder, string> systemFolder, Func<string, bool> exists)
     {
         var home = variable(HomeVariable);
-        if (!string.IsNullOrEmpty(home)) return new AppFolders(home);
+        if (!string.IsNullOrEmpty(home)) return Path.IsPathRooted(home) ? new AppFolders(home) : null;
 
-        var user = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // A folder relative to wherever the game was started from is no home.
+        string? Usable(string? folder) => !string.IsNullOrEmpty(folder) && Path.IsPathRooted(folder) && exists(folder) ? folder : null;
         if (OperatingSystem.IsWindows())
         {
-            var roaming = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            if (Usable(systemFolder(Environment.SpecialFolder.ApplicationData)) is not { } roaming
+                || Usable(systemFolder(Environment.SpecialFolder.LocalApplicationData)) is not { } local) return null;
             return new AppFolders(Path.Combine(roaming, DesktopName), Path.Combine(local, DesktopName),
                 Path.Combine(local, DesktopName, "Cache"));
         }
+        if ((Usable(variable("HOME")) ?? Usable(systemFolder(Environment.SpecialFolder.UserProfile))) is not { } user) return null;
         if (OperatingSystem.IsMacOS())
         {
             var support = Path.Combine(user, "Library", "Application Support", DesktopName);
             return new AppFolders(support, support, Path.Combine(user, "Library", "Caches", DesktopName));
         }
-        return Xdg(variable, variable("HOME") is { Length: > 0 } h ? h : user);
+        return Xdg(variable, user);
     }
 
     internal static AppFolders Xdg(Func<string, string?> variable, string home)
@@ -68,8 +78,9 @@ public sealed class AppFolders
     }
 
     /// <summary>
-    /// Creates the three folders (the configuration folder durably: it holds the store); reports
-    /// each that cannot be made instead of throwing.
+    /// Creates the three folders (the configuration folder durably: it holds the store), each for
+    /// the user alone, one made by an earlier version too; reports each that cannot be made
+    /// instead of throwing.
     /// </summary>
     public bool EnsureCreated(Action<string>? report = null)
     {
@@ -79,7 +90,8 @@ public sealed class AppFolders
             try
             {
                 if (folder == Config) DurableFile.CreateFolder(folder);
-                else Directory.CreateDirectory(folder);
+                else DurableFile.CreateOwnFolder(folder);
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

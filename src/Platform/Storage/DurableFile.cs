@@ -1,54 +1,77 @@
-using System.Runtime.InteropServices;
-
 namespace TamzoPizza.Platform.Storage;
 
 /// <summary>Replaces a file so that a crash at any moment leaves either the old or the new bytes.</summary>
 internal static class DurableFile
 {
-    public static void Replace(string path, byte[] bytes)
+    static readonly TimeSpan AbandonedAfter = TimeSpan.FromMinutes(10);
+
+    public static void Replace(string path, ReadOnlySpan<byte> bytes)
     {
-        var temp = path + ".tmp";
-        // Whatever a crash (or anyone) left at the temporary name goes first: opening an existing
-        // FIFO there for writing would wait for a reader forever.
-        File.Delete(temp);
-        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        RemoveAbandoned(path);
+        var stream = OutsideFile.CreateExclusive(path, out var temp);
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (stream)
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            // A rename replaces a link at the path, never the file it points to.
+            File.Move(temp, path, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
-        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        FolderFlush.Chosen.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
     /// <summary>
-    /// Creates a folder and any missing parents, flushing the parent of each one made, so that a
-    /// power cut right after the first start cannot take the new folder (and the store in it) away.
+    /// Creates a folder and any missing parents, for the user alone, flushing the parent of each
+    /// one made, so that a power cut right after the first start cannot take the new folder (and
+    /// the store in it) away.
     /// </summary>
     public static void CreateFolder(string folder)
     {
         folder = Path.GetFullPath(folder);
         var missing = new Stack<string>();
         for (var f = folder; f != null && !Directory.Exists(f); f = Path.GetDirectoryName(f)) missing.Push(f);
-        Directory.CreateDirectory(folder);
-        foreach (var made in missing) SyncFolder(Path.GetDirectoryName(made)!);
+        CreateOwnFolder(folder);
+        foreach (var made in missing) FolderFlush.Chosen.Flush(Path.GetDirectoryName(made)!);
     }
 
-    /// <summary>
-    /// The rename lives in the folder's entry list, which a power cut can lose unless the folder
-    /// itself is flushed; .NET has no call for that, so libc's fsync does it on Linux.
-    /// </summary>
-    private static void SyncFolder(string folder)
+    /// <summary>Creates a folder and its missing parents, each readable by the user alone.</summary>
+    public static void CreateOwnFolder(string folder)
     {
-        if (!OperatingSystem.IsLinux()) return;
-        var fd = Libc.Open(folder, Libc.ReadOnly | Libc.CloseOnExec | Libc.DirectoryFlag);
-        if (fd < 0) throw new IOException($"cannot open folder {folder} to flush it (errno {Marshal.GetLastPInvokeError()})");
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    // A temporary file outlives its writer only when the writer was killed: ten minutes on, nobody is writing it.
+    static void RemoveAbandoned(string path)
+    {
         try
         {
-            if (Libc.Fsync(fd) != 0) throw new IOException($"cannot flush folder {folder} (errno {Marshal.GetLastPInvokeError()})");
+            var folder = new DirectoryInfo(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            foreach (var file in folder.EnumerateFiles(Path.GetFileName(path) + ".*.tmp"))
+                if (DateTime.UtcNow - file.LastWriteTimeUtc > AbandonedAfter) TryDelete(file.FullName);
         }
-        finally
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Libc.Close(fd);
+            // The write itself says what is wrong with the folder.
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Removed by a later write once abandoned.
         }
     }
 }

@@ -1,27 +1,33 @@
+using System.Globalization;
 using System.Text;
 
 namespace TamzoPizza.Platform.Storage;
 
 /// <summary>
-/// Appends lines to the game's log file. Logging must never stop the game, so any failure is
-/// reported once through <c>onError</c> and the sink goes quiet.
+/// Appends lines to the game's log file, each behind the time it was written (UTC). Past
+/// <see cref="DefaultCapBytes"/> the file is renamed to "NAME.1" and a new one begins, as the
+/// events file does. Logging must never stop the game, so any failure is reported once through
+/// <c>onError</c> and the sink goes quiet.
 /// </summary>
 public sealed class FileLogSink : IDisposable
 {
+    /// <summary>1 MiB: some ten thousand lines, many starts' worth.</summary>
+    public const long DefaultCapBytes = 1 << 20;
+
     private readonly object _gate = new();
     private readonly Action<string>? _onError;
-    private StreamWriter? _writer;
+    private readonly Func<DateTimeOffset> _clock;
+    private AppendFile? _file;
 
-    public FileLogSink(string path, Action<string>? onError = null)
+    public FileLogSink(string path, Action<string>? onError = null, Func<DateTimeOffset>? clock = null, long capBytes = DefaultCapBytes)
     {
         _onError = onError;
+        _clock = clock ?? (() => DateTimeOffset.UtcNow);
         Path = System.IO.Path.GetFullPath(path);
+        _file = new AppendFile(Path, capBytes);
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            // Shared, and appending, so a second running copy can still write its own lines.
-            var stream = OutsideFile.OpenToAppend(Path, out var problem) ?? throw new IOException(problem);
-            _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true, NewLine = "\n" };
+            _file.Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -32,16 +38,19 @@ public sealed class FileLogSink : IDisposable
     public string Path { get; }
 
     /// <summary>False once the sink has gone quiet.</summary>
-    public bool IsWriting => _writer != null;
+    public bool IsWriting => _file != null;
 
     public void Write(string line)
     {
         lock (_gate)
         {
-            if (_writer == null) return;
+            if (_file == null) return;
             try
             {
-                _writer.WriteLine(line);
+                // One write for the whole line, so that a second copy's lines never land inside it;
+                // a message of several lines gets the time on each.
+                var stamp = _clock().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", CultureInfo.InvariantCulture);
+                _file.Append(Encoding.UTF8.GetBytes(stamp + line.ReplaceLineEndings("\n" + stamp) + "\n"));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
@@ -63,11 +72,11 @@ public sealed class FileLogSink : IDisposable
 
     private void Close()
     {
-        var writer = _writer;
-        _writer = null;
+        var file = _file;
+        _file = null;
         try
         {
-            writer?.Dispose();
+            file?.Dispose();
         }
         catch (IOException)
         {

@@ -101,7 +101,8 @@ public static class OutsideFile
         try
         {
             if (OperatingSystem.IsLinux()) return OpenOnLinux(path, out state, out problem);
-            // Elsewhere there is no FIFO to wait on; a folder is the odd thing to meet.
+            // Only Linux's open is bound here. Windows has no FIFO at a path; macOS has, and an
+            // open one there still waits for a writer. A folder is the odd thing both can meet.
             if (Directory.Exists(path))
             {
                 state = OutsideFileState.Damaged;
@@ -123,25 +124,70 @@ public static class OutsideFile
     }
 
     /// <summary>
-    /// Opens a regular file to add to its end, making it when missing; null with the reason when
-    /// something else is at the path. Every write lands at the end, even with a second copy of the
-    /// game appending too.
+    /// Opens a regular file to add to its end, making it when missing, for its
+    /// user alone; null with the reason when something else is at the path, a link included: a
+    /// link in the game's folders is never followed to write somewhere else. Every write lands
+    /// at the end, even with a second copy of the game appending too.
     /// </summary>
     public static FileStream? OpenToAppend(string path, out string problem)
     {
         problem = "";
         try
         {
-            if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            if (!OperatingSystem.IsLinux())
+            {
+                if (new FileInfo(path).LinkTarget != null) return Refuse("a link, not a regular file", out problem);
+                return new FileStream(path, ForOwnerOnly(FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete));
+            }
             // A FIFO with no reader fails at once instead of waiting for one.
-            var fd = Libc.Open(path, Libc.WriteOnly | Libc.Create | Libc.Append | Libc.NonBlocking | Libc.CloseOnExec, 0b110_100_100);
-            return fd < 0 ? Refuse($"cannot be opened ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})", out problem)
-                : Regular(fd, FileAccess.Write, out problem);
+            var fd = Libc.Open(path, Libc.WriteOnly | Libc.Create | Libc.Append | Libc.NoFollow | Libc.NonBlocking | Libc.CloseOnExec, Libc.OwnerOnlyFile);
+            return fd < 0 ? Refuse(OpenProblem(), out problem) : Regular(fd, FileAccess.Write, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Refuse($"cannot be opened ({e.Message})", out problem);
         }
+    }
+
+    /// <summary>
+    /// Makes a new file that nobody else can have prepared: a name no one can guess beside
+    /// <paramref name="path"/>, created exclusively (so never through a link), for its user alone.
+    /// Returns the stream and its name; the caller renames or deletes it.
+    /// </summary>
+    public static FileStream CreateExclusive(string path, out string name)
+    {
+        name = $"{path}.{Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8))}.tmp";
+        return new FileStream(name, ForOwnerOnly(FileMode.CreateNew, FileAccess.Write, FileShare.None));
+    }
+
+    static FileStreamOptions ForOwnerOnly(FileMode mode, FileAccess access, FileShare share)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = access, Share = share, BufferSize = 0 };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return options;
+    }
+
+    /// <summary>
+    /// The file a name read from a file stands for inside <paramref name="folder"/>, or false when
+    /// the name could lead anywhere else: empty, absolute, with a ".." step or a control character.
+    /// </summary>
+    public static bool Inside(string folder, string name, out string path)
+    {
+        path = "";
+        if (name.Length == 0 || Path.IsPathRooted(name) || name.Any(char.IsControl)) return false;
+        foreach (var step in name.Split('/', '\\'))
+            if (step == "..") return false;
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+        var full = Path.GetFullPath(Path.Combine(root, name));
+        if (!full.StartsWith(root, StringComparison.Ordinal)) return false;
+        path = full;
+        return true;
+    }
+
+    static string OpenProblem()
+    {
+        var errno = Marshal.GetLastPInvokeError();
+        return errno == Libc.TooManyLinks ? "a link, not a regular file" : $"cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})";
     }
 
     static FileStream? Refuse(string why, out string problem)
@@ -158,7 +204,7 @@ public static class OutsideFile
         {
             problem = "";
             // A regular file ignores the non-blocking flag, so the stream works as usual.
-            return new FileStream(new SafeFileHandle(fd, ownsHandle: true), access, 1);
+            return new FileStream(new SafeFileHandle(fd, ownsHandle: true), access, 0);
         }
         problem = type < 0 ? $"cannot be examined ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})" : $"{Kind(type)}, not a regular file";
         Libc.Close(fd);

@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
 namespace TamzoPizza.Platform.Storage;
 
 /// <summary>The "PATH.lock" file a store holds open, unshared, for its whole life.</summary>
@@ -11,11 +14,13 @@ internal static class StoreLock
         {
             DurableFile.CreateFolder(Path.GetDirectoryName(storePath)!);
             // Never deleted: removing a lock file lets two processes each lock a different file.
-            return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            var held = OperatingSystem.IsLinux() ? OnLinux(lockPath) : new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            if (held != null) return held;
+            log(HeldMessage(lockPath));
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
-            log($"preferences: {lockPath} is held by another running copy; keeping changes in memory only");
+            log(HeldMessage(lockPath));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -24,8 +29,36 @@ internal static class StoreLock
         return null;
     }
 
-    // EWOULDBLOCK from flock on Linux (11) and macOS (35); sharing or lock violation on Windows.
+    static string HeldMessage(string lockPath) => $"preferences: {lockPath} is held by another running copy; keeping changes in memory only";
+
+    // Opened without following a link, as a regular file, then locked as .NET's unshared open
+    // would; null when another copy holds it.
+    static FileStream? OnLinux(string lockPath)
+    {
+        var fd = Libc.Open(lockPath, Libc.ReadWrite | Libc.Create | Libc.NoFollow | Libc.NonBlocking | Libc.CloseOnExec, Libc.OwnerOnlyFile);
+        if (fd < 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            throw new IOException(errno == Libc.TooManyLinks ? "the lock is a link" : Marshal.GetPInvokeErrorMessage(errno));
+        }
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        if (Libc.FileType(fd) != Libc.RegularFile)
+        {
+            handle.Dispose();
+            throw new IOException("the lock is not a regular file");
+        }
+        if (Libc.LockOrFail(fd) != 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            handle.Dispose();
+            if (errno == Libc.WouldBlock) return null;
+            throw new IOException($"cannot be locked ({Marshal.GetPInvokeErrorMessage(errno)})");
+        }
+        return new FileStream(handle, FileAccess.ReadWrite, 0);
+    }
+
+    // EWOULDBLOCK from flock on macOS (35); sharing or lock violation on Windows.
     private static bool IsHeldElsewhere(IOException e)
         => e.GetType() == typeof(IOException)
-           && e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+           && e.HResult is 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 }

@@ -1,4 +1,5 @@
 using TamzoPizza.Game.Ads;
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Services.Ads;
 using TamzoPizza.Platform.Services.Analytics;
@@ -10,13 +11,21 @@ namespace TamzoPizza.Game.Tests.Ads;
 /// The shipped intro with both local ad networks (each with its own behaviour) and an events file
 /// in a folder of its own. Each frame waits for the backup network's notifications to have run,
 /// so what they hand to the main thread runs in the next frame, as it would at 60 frames a second.
+/// Unless it is a first launch, a grown-up has consented and, where the store holds no choice, chosen
+/// the standard ads.
 /// </summary>
 sealed class AdsGame : IDisposable
 {
     readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("tamzo-ads-");
 
-    public AdsGame(AdSimulatorOptions? mediation = null, AdSimulatorOptions? backup = null, IPreferenceStore? prefs = null)
+    public AdsGame(AdSimulatorOptions? mediation = null, AdSimulatorOptions? backup = null, IPreferenceStore? prefs = null, bool firstLaunch = false)
     {
+        prefs ??= new MemoryPreferenceStore();
+        if (!firstLaunch)
+        {
+            prefs.SetInt(PrefKeys.ConsentGiven, 1);
+            if (!prefs.HasKey(PrefKeys.AdsMode)) AdsModes.Write(prefs, AdsMode.Standard);
+        }
         Screen = new AdScreen(AdNetworks.Art);
         Mediation = new MediationSimulator(Screen, mediation ?? new AdSimulatorOptions(FillRate: 1));
         Backup = new BackupNetworkSimulator(Screen, backup ?? new AdSimulatorOptions(FillRate: 1));
@@ -78,7 +87,7 @@ sealed class AdsGame : IDisposable
         Frame();
     }
 
-    public List<LoggedEvent> Impressions() => EventsFile.Read(Events.Path).Where(e => e.Name == "ad_impression").ToList();
+    public List<LoggedEvent> Impressions() => EventsFile.Read(Events.Path!).Where(e => e.Name == "ad_impression").ToList();
 
     public void Dispose()
     {

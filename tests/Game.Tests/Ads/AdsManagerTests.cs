@@ -149,6 +149,30 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
+    public void A_video_plays_a_quiet_tune_of_its_own_over_the_paused_game_and_an_interstitial_none()
+    {
+        using var ads = new AdsGame().Started();
+        float? Tune() => ads.Game.Audio.VolumeNow("ad_video");
+        AdRequests.ShowInterstitial();
+        ads.Frame();
+        Assert.Equal(FullScreenKind.Interstitial, ads.Screen.Showing?.Kind);
+        Assert.Null(Tune());
+        ads.CloseShown();
+
+        ads.Manager.ShowRewardedAd(_ => { });
+        ads.Frame();
+        Assert.Equal(FullScreenKind.Rewarded, ads.Screen.Showing?.Kind);
+        Assert.True(ads.Game.Audio.Paused);
+        Assert.InRange(Tune()!.Value, 0.1f, 0.6f);
+        ads.Run(1);
+        Assert.NotNull(Tune());
+
+        ads.CloseShown();
+        Assert.Null(Tune());
+        Assert.False(ads.Game.Audio.Paused);
+    }
+
+    [Fact]
     public void An_interstitial_cannot_be_closed_before_its_countdown_and_the_game_beneath_gets_no_input()
     {
         using var ads = new AdsGame().Started();

@@ -75,7 +75,7 @@ public sealed class AdsModeTests
         ads.Game.Engine.Scenes.LoadScene(CuttingScene.Name);
         ads.Run(2.6f);
         ads.CloseShown();
-        ads.Press(ads.Lock("Mushroom"));
+        ads.Ask(ads.Lock("Mushroom"));
         ads.Frame();
         Assert.Equal(lockVideo, ads.Screen.Showing is { Kind: FullScreenKind.Rewarded });
         ads.CloseShown();
@@ -269,7 +269,7 @@ public sealed class AdsModeTests
         Assert.Equal(1, ads.Game.Prefs.GetInt(name));
         Assert.True(((Component?)item.GetComponent<BoxCollider2D>() ?? item.Require<Button>()).enabled);
         Assert.Null(ads.Screen.Showing);
-        Assert.DoesNotContain(ads.Game.Engine.Objects, o => o.name == "LockPopup" && !o.IsDestroyed && o.activeInHierarchy);
+        Assert.DoesNotContain(ads.Game.Engine.Objects, o => o.name.EndsWith("Popup") && !o.IsDestroyed && o.activeInHierarchy);
         Assert.Empty(ads.Mediation.Requests);
         Assert.Empty(ads.Backup.Requests);
     }
@@ -280,7 +280,7 @@ public sealed class AdsModeTests
     public void For_a_child_a_video_closed_early_brings_no_second_one(AdsMode mode, bool secondVideo)
     {
         using var ads = Game(mode, backup: Fills with { VideoSeconds = 30 }).Open(CuttingScene.Name);
-        ads.Press(ads.Lock("Mushroom"));
+        ads.Ask(ads.Lock("Mushroom"));
         ads.Frame();
         var first = ads.Screen.Showing;
         Assert.Equal(FullScreenKind.Rewarded, first?.Kind);

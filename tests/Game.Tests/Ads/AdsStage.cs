@@ -28,10 +28,23 @@ static class AdsStage
 
     public static void Press(this AdsGame ads, GameObject target) => ads.Game.Tap(target);
 
-    /// <summary>Presses a lock and watches the video it brings to its end.</summary>
-    public static void WatchFor(this AdsGame ads, GameObject pressed)
+    /// <summary>
+    /// Presses a lock and says yes to its question: no video starts from the press alone. A lock with
+    /// no question (the ads off, or a panel lock told not to ask) is only pressed.
+    /// </summary>
+    public static void Ask(this AdsGame ads, GameObject pressed)
     {
         ads.Press(pressed);
+        if (pressed.GetComponent<RewardedLock>()?.question is not { activeSelf: true } question) return;
+        Assert.Null(ads.Screen.Showing);
+        ads.Press(question.transform.Find(pressed.name + "WatchVideo")!.gameObject);
+        Assert.False(question.activeSelf);
+    }
+
+    /// <summary>Asks for a lock's video (<see cref="Ask"/>) and watches it to its end.</summary>
+    public static void WatchFor(this AdsGame ads, GameObject pressed)
+    {
+        ads.Ask(pressed);
         ads.Frame();
         Assert.Equal(Platform.Services.Ads.FullScreenKind.Rewarded, ads.Screen.Showing?.Kind);
         ads.CloseShown();

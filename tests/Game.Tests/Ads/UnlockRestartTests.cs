@@ -39,12 +39,12 @@ public sealed class UnlockRestartTests
     }
 
     /// <summary>The child's two steps: first the video and the kill, then the look at the next start.</summary>
-    [Fact]
+    [Fact(Explicit = true)]
     public void Child_step_of_the_restart()
     {
         var step = Environment.GetEnvironmentVariable(Variable);
         if (string.IsNullOrEmpty(step)) Assert.Skip("Runs only as a child of the restart test.");
-        using var prefs = FilePreferenceStore.Open(AppFolders.FromEnvironment().PreferencesFile, Console.WriteLine);
+        using var prefs = FilePreferenceStore.Open(AppFolders.FromEnvironment()!.PreferencesFile, Console.WriteLine);
         var fills = new AdSimulatorOptions(FillRate: 1, VideoSeconds: 1);
         using var ads = new AdsGame(fills, fills, prefs).Started().Open(CuttingScene.Name);
         if (step == "watch")
@@ -70,7 +70,7 @@ public sealed class UnlockRestartTests
     {
         var self = Path.Combine(AppContext.BaseDirectory, typeof(UnlockRestartTests).Assembly.GetName().Name!);
         var start = File.Exists(self) ? new ProcessStartInfo(self) : new ProcessStartInfo("dotnet") { ArgumentList = { self + ".dll" } };
-        foreach (var a in (string[])["-method", $"{typeof(UnlockRestartTests).FullName}.{nameof(Child_step_of_the_restart)}"]) start.ArgumentList.Add(a);
+        foreach (var a in (string[])["-method", $"{typeof(UnlockRestartTests).FullName}.{nameof(Child_step_of_the_restart)}", "-explicit", "only"]) start.ArgumentList.Add(a);
         start.RedirectStandardOutput = start.RedirectStandardError = true;
         start.UseShellExecute = false;
         start.Environment["TAMZO_HOME"] = home;

@@ -42,6 +42,35 @@ public sealed class UnlockTests
 
     [Theory]
     [MemberData(nameof(CallerLocks))]
+    [InlineData(ShoppingScene.Name, "Olives", false)]
+    public void Every_lock_asks_the_same_question_before_its_video_and_no_starts_none(string scene, string name, bool button)
+    {
+        using var ads = StageWithLocks(scene);
+        var locked = ads.Lock(name);
+        var prefix = name == "Olives" ? "Lock" : name;
+        var question = ads.Lock(prefix + "Popup");
+
+        ads.Press(locked);
+        ads.Run(0.5f);
+        Assert.True(question.activeSelf);
+        Assert.Null(ads.Screen.Showing);
+        // The item under its padlock, the video button and the cross: the same for every lock.
+        Assert.Same(locked.transform.parent!.gameObject.GetComponent<Image>()?.sprite ?? locked.transform.parent.gameObject.Require<SpriteRenderer>().sprite,
+            ads.Lock(prefix + "Item").Require<Image>().sprite);
+        Assert.Equal("Padlock", ads.Lock(prefix + "Item").transform.GetChild(0).gameObject.name);
+        Assert.All((string[])[prefix + "WatchVideo", prefix + "PopupClose"], n => Assert.Same(question.transform, ads.Lock(n).transform.parent));
+
+        ads.Press(ads.Lock(prefix + "PopupClose"));
+        ads.Run(0.5f);
+        Assert.False(question.activeSelf);
+        Assert.Null(ads.Screen.Showing);
+        Assert.True(ads.Locked(name));
+        Assert.False(Input(ads, name, button).enabled);
+        Assert.DoesNotContain(ads.Log, l => l.StartsWith("video ad successfully"));
+    }
+
+    [Theory]
+    [MemberData(nameof(CallerLocks))]
     public void A_caller_lock_keeps_its_item_shut_until_its_video_is_watched(string scene, string name, bool button)
     {
         using var ads = StageWithLocks(scene);
@@ -112,7 +141,7 @@ public sealed class UnlockTests
     public void Before_the_mediation_service_starts_a_press_only_sets_the_app_open_flag()
     {
         using var ads = new AdsGame(mediation: NeverStarts, backup: Fills).Open(CuttingScene.Name);
-        ads.Press(ads.Lock("Mushroom"));
+        ads.Ask(ads.Lock("Mushroom"));
         ads.Run(2);
 
         Assert.True(AppOpenAdManager.isInterstialAdPresent);
@@ -138,7 +167,7 @@ public sealed class UnlockTests
         Assert.Null(ads.Screen.Showing);
         var item = olives.transform.parent!.gameObject;
 
-        ads.WatchFor(ads.Lock("WatchVideo"));
+        ads.WatchFor(ads.Lock("LockWatchVideo"));
 
         Assert.True(olives.IsDestroyed);
         Assert.False(popup.activeSelf);

@@ -6,12 +6,13 @@ using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Stages;
 using TamzoPizza.Game.Tests.Harness;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Frame;
 
 public class ClassWideStateTests
 {
-    static readonly Assembly Game = typeof(ProcessState).Assembly;
+    static readonly Assembly Game = typeof(GameManager).Assembly;
 
     static IEnumerable<FieldInfo> StaticFields(Assembly assembly) => assembly.GetTypes()
         .Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute)))
@@ -29,7 +30,7 @@ public class ClassWideStateTests
     [Fact]
     public void Every_assignable_static_field_of_the_game_is_reset()
     {
-        var reset = ProcessState.Fields.ToHashSet();
+        var reset = TestGame.Process.Fields.ToHashSet();
         var escaped = StaticFields(Game).Where(f => !f.IsInitOnly && !reset.Contains(f)).Select(f => $"{f.DeclaringType}.{f.Name}");
         Assert.Empty(escaped);
         Assert.Contains(typeof(SHoppingItem_Trigger).GetField(nameof(SHoppingItem_Trigger.instance))!, reset);
@@ -57,7 +58,7 @@ public class ClassWideStateTests
         {
             var copy = fresh.LoadFromAssemblyPath(Game.Location);
             var wrong = new List<string>();
-            foreach (var field in ProcessState.Fields)
+            foreach (var field in TestGame.Process.Fields)
             {
                 var start = copy.GetType(field.DeclaringType!.FullName!)!.GetField(field.Name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)!.GetValue(null);
                 if (Describe(start) != Describe(ProcessState.StartValue(field)))
@@ -77,13 +78,13 @@ public class ClassWideStateTests
         var game = new TestGame().Open(ShoppingScene.Name);
         new ScriptedPlayer(game).WaitForStage();
         GameManager.Instance.Ad = 3;
-        var set = ProcessState.Fields.Where(f => Describe(f.GetValue(null)) != Describe(ProcessState.StartValue(f))).Select(f => f.Name).ToList();
+        var set = TestGame.Process.Fields.Where(f => Describe(f.GetValue(null)) != Describe(ProcessState.StartValue(f))).Select(f => f.Name).ToList();
         Assert.Contains(nameof(SHoppingItem_Trigger.instance), set);
         Assert.Contains(nameof(SceneCompleteCelebration_Controller.instance), set);
 
-        ProcessState.Reset();
+        TestGame.Process.Reset();
 
-        Assert.All(ProcessState.Fields, f => Assert.Equal(Describe(ProcessState.StartValue(f)), Describe(f.GetValue(null))));
+        Assert.All(TestGame.Process.Fields, f => Assert.Equal(Describe(ProcessState.StartValue(f)), Describe(f.GetValue(null))));
         Assert.Null(SHoppingItem_Trigger.instance);
         Assert.Null(GameManager.instance);
     }

@@ -46,8 +46,8 @@ public sealed partial class ScriptedPlayer
     }
 
     /// <summary>
-    /// After the plates: taps the oven button, then for each kind (by tray index) taps it and puts
-    /// pieces on the pizza, taps the dustbin as often as asked, and (if asked) carries the pizza on
+    /// After the plates: taps the oven button, then for each kind (by tray index) taps it (the first)
+    /// or carries it onto the pizza (the others) and puts pieces on the pizza, taps the dustbin as often as asked, and (if asked) carries the pizza on
     /// with the next button. Returns the pieces on the pizza.
     /// </summary>
     public int PlayToppings(int[] kinds, int piecesEach = 4, int dustbin = 1, bool leave = true)
@@ -63,8 +63,18 @@ public sealed partial class ScriptedPlayer
         int spot = 0;
         foreach (int kind in kinds)
         {
-            Tap("Topping_" + AssemblyScene.Toppings[kind]);
-            for (int p = 0; p < piecesEach; p++, spot++)
+            // The first kind is tapped, then tapped on; every later one is carried from the tray onto the pizza first.
+            var tray = "Topping_" + AssemblyScene.Toppings[kind];
+            int p = 0;
+            if (spot == 0) Tap(tray);
+            else
+            {
+                var from = surface.Look(e => ScreenOf(e, Named(e, tray).transform.position));
+                Drag(from, ScreenOf(pizza + new Vector3(PieceSpots[spot % PieceSpots.Length], 0)), release: true);
+                p++;
+                spot++;
+            }
+            for (; p < piecesEach; p++, spot++)
             {
                 var at = pizza + new Vector3(PieceSpots[spot % PieceSpots.Length], 0);
                 TapAt(ScreenOf(at));

@@ -48,7 +48,7 @@ public sealed partial class ScriptedPlayer
         int worn = surface.Look(e => Worn(e, "HatPlace") + Worn(e, "NecklacePlace"));
 
         Tap("HomeButton");
-        RunUntil(e => e.Scenes.ActiveIndex == BuildIndex.Home, 12, "home from the dress-up corner");
+        RunUntil(e => e.Scenes.ActiveIndex == StageTable.HomeIndex, 12, "home from the dress-up corner");
         WaitOutAds();
         surface.Wait(0.3f);
         surface.Shot("dress-home");

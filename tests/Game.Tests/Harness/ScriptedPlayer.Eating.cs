@@ -43,7 +43,7 @@ public sealed partial class ScriptedPlayer
         }
         surface.Wait(0.6f);
         surface.Shot("table-eaten");
-        RunUntil(e => e.Scenes.ActiveIndex == BuildIndex.Home, 5, "home after the meal");
+        RunUntil(e => e.Scenes.ActiveIndex == StageTable.HomeIndex, 5, "home after the meal");
         return bites;
     }
 }

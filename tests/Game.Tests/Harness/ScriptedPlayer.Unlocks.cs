@@ -11,13 +11,17 @@ public sealed partial class ScriptedPlayer
     /// <summary>The locks opened by a video.</summary>
     public int Unlocked { get; private set; }
 
-    /// <summary>Presses the lock of that name, watches the video it brings to its end, closes it and sees the item open.</summary>
+    /// <summary>Presses the lock of that name, says yes to its question, watches the video to its end, closes it and sees the item open.</summary>
     public void UnlockWithVideo(string lockName)
     {
         RunUntil(e => Shows(e, lockName), 2, $"the lock {lockName}");
         surface.Wait(0.3f);
         surface.Shot("locked-" + lockName);
         Tap(lockName);
+        // Every video is asked for first: yes to the question.
+        RunUntil(e => Shows(e, lockName + "Popup"), 2, $"the question of the lock {lockName}");
+        surface.Wait(0.5f);
+        Tap(lockName + "WatchVideo");
         WatchVideoToItsEnd();
         RunUntil(e => !Shows(e, lockName), 2, $"the lock {lockName} to open");
         surface.Wait(0.5f);

@@ -96,20 +96,31 @@ public sealed partial class ScriptedPlayer
     public string Vegetable { get; set; } = "Tomato";
 
     /// <summary>
-    /// The stages of a round, in the order the game plays them, each with its play step (one file a
-    /// stage, ScriptedPlayer.Stage.cs). A step starts on its stage, plays it to the end and returns
-    /// once the stage's next scene shows, with what it counted (scans, strokes...). A new stage adds its line here.
+    /// Each stage's play step, by scene name (one file a stage, ScriptedPlayer.Stage.cs). A step
+    /// starts on its stage, plays it to the end and returns once the stage's next scene shows,
+    /// with what it counted (scans, strokes...). A new stage adds its step here.
     /// </summary>
-    public IReadOnlyList<(string Scene, Func<int> Play)> Stages =>
-    [
-        (ShoppingScene.Name, () => PlayShopping()),
-        (CuttingScene.Name, () => PlayCutting(Vegetable)),
-        (MixingScene.Name, PlayMixing),
-        (RollerScene.Name, PlayRolling),
-        (AssemblyScene.Name, PlayAssembly),
-        (OvenScene.Name, () => PlayOven()),
-        (EatingScene.Name, () => PlayEating()),
-    ];
+    Dictionary<string, Func<int>> Steps => new()
+    {
+        [ShoppingScene.Name] = () => PlayShopping(),
+        [CuttingScene.Name] = () => PlayCutting(Vegetable),
+        [MixingScene.Name] = PlayMixing,
+        [RollerScene.Name] = PlayRolling,
+        [AssemblyScene.Name] = PlayAssembly,
+        [OvenScene.Name] = () => PlayOven(),
+        [EatingScene.Name] = () => PlayEating(),
+    };
+
+    /// <summary>The stages of a round, in the order the game plays them, each with its play step.</summary>
+    public IReadOnlyList<(string Scene, Func<int> Play)> Stages
+    {
+        get
+        {
+            var steps = Steps;
+            return [.. StageTable.RoundStages.Select(s => (s.Name, steps.GetValueOrDefault(s.Name)
+                ?? throw new InvalidOperationException($"the scripted player has no step for the stage {s.Name}")))];
+        }
+    }
 
     /// <summary>Every stage in turn, from the first stage to home; returns what each counted, by scene name.</summary>
     public Dictionary<string, int> PlayRound()

@@ -26,9 +26,12 @@ public sealed class TestGame
     /// <summary>The shipped defaults, copied beside the tests by the build.</summary>
     public static GameSettings Settings { get; } = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), null);
 
+    /// <summary>The game's class-wide fields, put back to a fresh process's at each new game.</summary>
+    public static ProcessState Process { get; } = new(typeof(GameManager).Assembly);
+
     public TestGame(IPreferenceStore? prefs = null, IReadOnlyList<SceneDefinition?>? buildList = null, int seed = 7, IReadOnlyList<object>? platform = null)
     {
-        ProcessState.Reset();
+        Process.Reset();
         Prefs = prefs ?? new MemoryPreferenceStore();
         var log = new DebugLog();
         log.AddSink(Log.Add);

@@ -13,12 +13,12 @@ namespace TamzoPizza.Game.Tests.Harness;
 /// </summary>
 public static class ToppedPizza
 {
-    public const string Raw = "Shopping_Vegetables/tomato", Baked = "Vegetable_Cutting/tomato_slice";
+    public const string Raw = "shopping/tomato", Baked = "cutting/tomato_slice";
 
     public static GameObject Make(GameEngine e, int pieces = 3)
     {
         var holder = e.Root("PizzaHolder").Add<Dont_destroyTamzoPizza>();
-        var bowl = holder.Child("PizzaBase").At(1.5f, -0.5f).Scaled(1.2f).Tagged(Tags.Bowl).Sprite("OvenScene/pizza_raw", 5);
+        var bowl = holder.Child("PizzaBase").At(1.5f, -0.5f).Scaled(1.2f).Tagged(Tags.Bowl).Sprite("oven/pizza_raw", 5);
         bowl.Add<PolygonCollider2D>();
         for (int i = 0; i < pieces; i++)
         {

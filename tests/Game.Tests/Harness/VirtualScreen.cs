@@ -4,14 +4,14 @@ using System.Runtime.InteropServices;
 namespace TamzoPizza.Game.Tests.Harness;
 
 /// <summary>
-/// An X display for window tests: our own Xvfb when it is installed, else the display this run
-/// already has. <see cref="Start"/> says in plain words why there is none.
+/// An X display of the test's own: an Xvfb that picked a free number itself, so that window tests
+/// run beside each other without meeting. Where Xvfb is missing the test skips (under CI, fails).
 /// </summary>
 public sealed class VirtualScreen : IDisposable
 {
-    readonly Process? server;
+    readonly Process server;
 
-    VirtualScreen(string display, Process? server)
+    VirtualScreen(string display, Process server)
     {
         Display = display;
         this.server = server;
@@ -19,34 +19,23 @@ public sealed class VirtualScreen : IDisposable
 
     public string Display { get; }
 
-    public static VirtualScreen? Start(out string reason)
+    /// <summary>A display; <paramref name="serverOptions"/> are Xvfb's own (such as "-extension", "GLX").</summary>
+    public static VirtualScreen Open(int width = 1280, int height = 720, params string[] serverOptions)
     {
-        reason = "";
-        if (OnPath("Xvfb"))
-        {
-            // Xvfb picks a free display itself and writes its number to standard output when ready,
-            // so parallel runs never race for a number and leftovers of a killed run cannot block one.
-            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-            var xvfb = Process.Start(start)!;
-            xvfb.BeginErrorReadLine();
-            var line = xvfb.StandardOutput.ReadLineAsync();
-            if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out int number))
-                return new VirtualScreen($":{number}", xvfb);
-            Stop(xvfb);
-            xvfb.Dispose();
-            reason = "Xvfb is installed but would not start a display.";
-            return null;
-        }
-        var current = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(current)) return new VirtualScreen(current, null);
-        reason = "No display: DISPLAY is not set and Xvfb is not installed (.ci/run installs it).";
-        return null;
+        Tools.Need("Xvfb");
+        // Xvfb writes the display's number to standard output once it is ready, so parallel runs
+        // never race for a number and leftovers of a killed run cannot block one.
+        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", .. serverOptions]) start.ArgumentList.Add(a);
+        var xvfb = Process.Start(start)!;
+        xvfb.BeginErrorReadLine();
+        var line = xvfb.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int number))
+            return new VirtualScreen($":{number}", xvfb);
+        Stop(xvfb);
+        xvfb.Dispose();
+        throw new InvalidOperationException("Xvfb is installed but would not start a display.");
     }
-
-    public static bool OnPath(string program)
-        => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .Any(d => File.Exists(Path.Combine(d, program)));
 
     /// <summary>Runs an X client (xdotool and the like) on this display; returns its output.</summary>
     public string Run(string program, params string[] args)
@@ -62,7 +51,6 @@ public sealed class VirtualScreen : IDisposable
 
     public void Dispose()
     {
-        if (server is null) return;
         Stop(server);
         server.Dispose();
     }

@@ -1,3 +1,4 @@
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Engine;
 
@@ -51,6 +52,68 @@ public class GrownUpsGateTests
         game.TapAll("RateButton");
         game.PassGate();
         Assert.Equal([TestGame.Settings.Links.RateUs], game.Device.Opened);
+    }
+
+    // The fourth opening of the menu is the rate-us box's turn; a parent has tapped something behind the gate just before.
+    [Theory]
+    [InlineData("ParentsButton", "ParentsCorner", "ParentsClose")]
+    [InlineData("PrivacyButton", "PrivacyPanel", "NoticeAccept")]
+    public void A_rate_us_box_whose_turn_comes_while_the_gate_is_busy_waits_until_the_grown_ups_work_is_done(string tapped, string opened, string closer)
+    {
+        var game = MenuGame.Open(MenuGame.Store(pp: 1, consent: 1, popup: 3));
+        game.Run(0.2f);
+        game.Tap(game.Object(tapped));
+        game.Run(MainMenuScene.OpeningSeconds + 0.5f);
+        if (tapped == "ParentsButton") game.PassGate();
+
+        // What the grown-up asked for is what opened; the rate-us box is not even asked for yet.
+        Assert.True(game.Shows(opened));
+        Assert.False(game.Shows("RatePopup"));
+        Assert.False(game.Shows("Gate"));
+        Assert.Equal(1, game.Prefs.GetInt("popup"));
+
+        game.TapAll(closer);
+        game.PassGate();
+        game.Run(0.6f);
+        Assert.True(game.Shows("RatePopup"));
+        Assert.False(game.Shows(opened));
+    }
+
+    [Fact]
+    public void While_consent_waits_the_panel_tells_a_child_to_fetch_a_grown_up_and_says_it_again_after_each_failed_gate()
+    {
+        var game = MenuGame.Open(MenuGame.Store(pp: 1, consent: 0, popup: 0));
+        int Said() => game.Audio.Played.Count(p => p.Clip.EndsWith("ask_grown_up"));
+        game.Run(MenuGame.Settled);
+        Assert.True(game.Shows("FetchGrownUp"));
+        Assert.False(game.Shows("PlayGroup"));
+        Assert.Equal(1, Said());
+
+        for (int attempt = 1; attempt <= 2; attempt++)
+        {
+            game.TapAll("ConsentAccept");
+            game.Run(0.6f);
+            game.Tap(game.Object("GateKey" + (GateTask.Digits(Task(game))[0] % 9 + 1)));
+            // Said again at once; the line lasts about two seconds.
+            game.Run(TestGame.Frame * 2);
+            Assert.Equal(1 + attempt, Said());
+            game.Run(2);
+        }
+
+        game.TapAll("ConsentAccept");
+        game.PassGate();
+        game.Run(2);
+        Assert.Equal(3, Said());
+        Assert.False(game.Shows("ConsentPanel"));
+        Assert.True(game.Shows("PlayGroup"));
+    }
+
+    [Fact]
+    public void With_consent_given_earlier_no_one_is_asked_to_fetch_a_grown_up()
+    {
+        var game = Menu(consent: 1);
+        game.Run(MenuGame.Settled);
+        Assert.DoesNotContain(game.Audio.Played, p => p.Clip.EndsWith("ask_grown_up"));
     }
 
     [Fact]

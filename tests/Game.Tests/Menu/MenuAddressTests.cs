@@ -11,6 +11,8 @@ namespace TamzoPizza.Game.Tests.Menu;
 /// The menu's links through the desktop's opener, with a stand-in for the system opener first on
 /// the PATH that writes down how many arguments it got and what they were.
 /// </summary>
+// It changes PATH, which every test that starts a program reads.
+[Collection(ProcessWide.Name)]
 public sealed class MenuAddressTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "tamzo-opener-tests", Guid.NewGuid().ToString("N"));
@@ -37,7 +39,7 @@ public sealed class MenuAddressTests : IDisposable
     /// <summary>The menu with its more-games link set to the address, the desktop's device behind it, the button clicked.</summary>
     void ClickMoreGames(string address)
     {
-        ProcessState.Reset();
+        TestGame.Process.Reset();
         var settings = TestGame.Settings with { Links = TestGame.Settings.Links with { MoreGames = address } };
         var debugLog = new DebugLog();
         debugLog.AddSink(log.Add);

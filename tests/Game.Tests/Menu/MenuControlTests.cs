@@ -144,7 +144,7 @@ public class MenuControlTests
 
         game.Tap(game.Object("PlayButton"));
         Assert.Equal(["show", "hide"], calls);
-        Assert.Equal(MainMenuScene.FirstStage, game.Scene);
+        Assert.Equal("Shopping_Vegetables", game.Scene);
     }
 
     [Fact]

@@ -54,6 +54,9 @@ public sealed class MenuRestartTests : IDisposable
     public void The_rate_us_cycle_runs_across_restarts(int? stored, string expected, int after)
     {
         if (stored is int s) disk.Write("popup", s);
+        // Consent and the notice are behind: the box does not come over them.
+        disk.Write("panelobj", 1);
+        disk.Write("pp", 1);
         var seen = "";
         for (int start = 0; start < expected.Length; start++)
         {

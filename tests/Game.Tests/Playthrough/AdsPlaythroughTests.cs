@@ -3,6 +3,7 @@ using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Services.Ads;
 using TamzoPizza.Platform.Services.Analytics;
+using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Game.Tests.Playthrough;
 
@@ -16,7 +17,10 @@ public class AdsPlaythroughTests
         {
             using var events = new EventsFile(Path.Combine(folder.FullName, "events.jsonl"), _ => { });
             var platform = AdNetworks.Create(TestGame.Settings.Simulators);
-            var game = new TestGame(platform: [.. platform, events]).Open();
+            // The standard ads, a parent's choice away from a new install's.
+            var prefs = new MemoryPreferenceStore();
+            AdsModes.Write(prefs, AdsMode.Standard);
+            var game = new TestGame(prefs, platform: [.. platform, events]).Open();
             var player = new ScriptedPlayer(SettledSurface.For(game)) { ToppingToUnlock = "Pepper" };
 
             player.PlayIntro();
@@ -38,7 +42,7 @@ public class AdsPlaythroughTests
             Assert.True(player.AdsClosed >= 2, $"{player.AdsClosed} ads closed");
             Assert.Equal(MainMenuScene.Name, game.Scene);
             Assert.Null(game.Engine.Modal);
-            var formats = EventsFile.Read(events.Path).Where(e => e.Name == "ad_impression").Select(e => e.Parameters[3].Text).ToHashSet();
+            var formats = EventsFile.Read(events.Path!).Where(e => e.Name == "ad_impression").Select(e => e.Parameters[3].Text).ToHashSet();
             Assert.Superset(new HashSet<string?> { AdFormat.Banner, AdFormat.Interstitial, AdFormat.Rewarded }, formats);
         }
         finally

@@ -11,12 +11,13 @@ namespace TamzoPizza.Game.Tests.Playthrough;
 /// ad after leaving and coming back, and the dress-up corner. Every full-screen ad is closed by an X
 /// click on its close button once it may be. Screenshots as for the window playthrough without ads.
 /// </summary>
+[WindowTests]
 public class AdsWindowPlaythroughTests
 {
     [Fact]
     public void The_scripted_player_plays_the_whole_game_and_closes_every_ad_in_a_real_window()
     {
-        if (WindowPlay.Unavailable() is { } reason) Assert.Skip(reason);
+        WindowPlay.Need();
 
         var kept = Environment.GetEnvironmentVariable(WindowPlay.ShotsVariable);
         var dir = Directory.CreateTempSubdirectory("tamzo-window-ads-");
@@ -25,7 +26,7 @@ public class AdsWindowPlaythroughTests
         try
         {
             if (Directory.Exists(shots)) foreach (var old in Directory.GetFiles(shots, "*.png")) File.Delete(old);
-            var (code, output) = WindowPlay.RunChild($"{typeof(AdsWindowPlaythroughTests).FullName}.{nameof(Child_plays_with_ads_in_a_window)}", shots, home);
+            var (code, output) = WindowPlay.RunChild($"{typeof(AdsWindowPlaythroughTests).FullName}.{nameof(Child_plays_with_ads_in_a_window)}", shots, home, WindowPlay.Quick);
             Assert.True(code == 0, $"the window run ended with {code}:\n{output}");
 
             WindowPlay.AssertEveryStagePlayed(output);
@@ -42,6 +43,7 @@ public class AdsWindowPlaythroughTests
             Assert.True(interstitials >= 8, $"{interstitials} interstitials closed");
             Assert.Contains($"{WindowPlay.MarkPrefix}ads closed {files.Count(f => f!.Contains("-closing-"))}\n", output);
             Assert.All(files, f => Assert.True(new FileInfo(Path.Combine(shots, f + ".png")).Length > 50_000, $"{f} looks empty"));
+            PhaseChecks.Hold(shots, "ads");
             var formats = EventsFile.Read(Path.Combine(home, "state", "events.jsonl")).Where(e => e.Name == "ad_impression").Select(e => e.Parameters[3].Text);
             Assert.Superset(new HashSet<string?> { AdFormat.Banner, AdFormat.Interstitial, AdFormat.Rewarded }, formats.ToHashSet());
         }
@@ -51,8 +53,8 @@ public class AdsWindowPlaythroughTests
         }
     }
 
-    /// <summary>The window run itself, started by the test above in a child test program under Xvfb.</summary>
-    [Fact]
+    /// <summary>The window run itself, started by the test above in a child test program on its own screen.</summary>
+    [Fact(Explicit = true)]
     public void Child_plays_with_ads_in_a_window()
     {
         var shots = Environment.GetEnvironmentVariable(WindowPlay.Variable);

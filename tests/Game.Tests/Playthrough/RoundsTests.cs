@@ -6,8 +6,9 @@ using TamzoPizza.Game.Tests.Harness;
 namespace TamzoPizza.Game.Tests.Playthrough;
 
 /// <summary>
-/// Pizza after pizza in one process, from the toppings to the last bite and home. The stages before
-/// the toppings are not all in the build yet, so each round opens the assembly scene itself.
+/// Pizza after pizza in one process, from the toppings to the last bite and home. Each round opens
+/// the assembly scene itself: what is carried across scenes starts there, and the stages before it
+/// carry nothing (whole rounds from the first stage are the playthroughs').
 /// </summary>
 public class RoundsTests
 {

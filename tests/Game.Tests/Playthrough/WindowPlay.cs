@@ -17,7 +17,7 @@ namespace TamzoPizza.Game.Tests.Playthrough;
 /// pointer events (xdotool), which the window reads like a mouse; a screenshot of the screen is
 /// taken at each phase into the folder named by <see cref="Variable"/>. It prints what it found.
 /// </summary>
-static class WindowPlay
+public static class WindowPlay
 {
     public const string Variable = "TAMZO_WINDOW_PLAY";
     /// <summary>A folder to keep the window playthroughs' screenshots in (no-ads/ and ads/ under it).</summary>
@@ -32,16 +32,19 @@ static class WindowPlay
     /// not a test's to choose, so chance must not decide which ads there are), and impressions go to
     /// the events file of TAMZO_HOME.
     /// </summary>
-    public static int Run(string shots, Action<WindowSurface> script, bool ads = false)
+    public static int Run(string shots, Action<WindowSurface> script, bool ads = false, Action<DesktopHost>? opened = null)
     {
-        Directory.CreateDirectory(shots);
+        if (shots.Length > 0) Directory.CreateDirectory(shots);
         var log = new DebugLog();
         log.AddSink(line => Console.WriteLine("log: " + line));
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), null);
         using var host = DesktopHost.Open(new HostOptions(Title, Width, Height, assets), log);
+        opened?.Invoke(host);
         var prefs = new MemoryPreferenceStore();
-        using var events = new EventsFile(AppFolders.FromEnvironment().EventsFile, log.Write);
+        // A new install's ads are the child-directed ones; this run plays the standard ones, a parent's choice away.
+        if (ads) AdsModes.Write(prefs, AdsMode.Standard);
+        using var events = new EventsFile(AppFolders.FromEnvironment()!.EventsFile, log.Write);
         object[] platform = ads ? [.. AdNetworks.Create(settings.Simulators with { FillRate = 1 }), events] : [];
         var engine = new GameEngine(new EngineServices(BuildList.Create(settings), new FolderAssets(assets), prefs, host.Audio, host.Device, 7, log, platform));
         var driverObject = engine.CreateObject("WindowDriver");
@@ -61,26 +64,33 @@ static class WindowPlay
             }
         }) { IsBackground = true };
         player.Start();
-        host.Run(engine);
+        host.Run(engine, TestGame.Settings.FrameRate);
         if (!player.Join(TimeSpan.FromSeconds(10))) Console.Error.WriteLine("window play: the player did not finish");
         if (driver.Failure != null) Console.Error.WriteLine($"window play: {driver.Failure}");
         else Console.WriteLine($"{MarkPrefix}done");
         return driver.Failure == null ? 0 : 4;
     }
 
+    /// <summary>Game seconds a real second in the window runs that need no real-speed input.</summary>
+    public const float Quick = 3;
+
     /// <summary>
-    /// Runs one test method of this assembly as a child program under Xvfb (1920 x 1080), with
-    /// <see cref="Variable"/> naming the screenshot folder; returns its exit code and output.
+    /// Runs one explicit test method of this assembly as a child program on a virtual screen of its
+    /// own (1920 x 1080), with <see cref="Variable"/> naming the screenshot folder and the game
+    /// running at <paramref name="speed"/>; returns its exit code and output.
     /// </summary>
-    public static (int ExitCode, string Output) RunChild(string testMethod, string shots, string tamzoHome)
+    public static (int ExitCode, string Output) RunChild(string testMethod, string shots, string tamzoHome, float speed = 1)
     {
+        using var screen = VirtualScreen.Open(Width, Height);
         var self = Path.Combine(AppContext.BaseDirectory, typeof(WindowPlay).Assembly.GetName().Name!);
-        string[] command = ["xvfb-run", "-a", "-s", "-screen 0 1920x1080x24", .. File.Exists(self) ? [self] : (string[])["dotnet", self + ".dll"],
-            "-method", testMethod];
+        string[] command = [.. File.Exists(self) ? [self] : (string[])["dotnet", self + ".dll"], "-method", testMethod, "-explicit", "only"];
         var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment["DISPLAY"] = screen.Display;
         start.Environment["TAMZO_HOME"] = tamzoHome;
         start.Environment[Variable] = shots;
+        start.Environment[DesktopHost.GameSpeedVariable] = speed.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         using var child = Process.Start(start)!;
         var stdout = child.StandardOutput.ReadToEndAsync();
@@ -124,17 +134,8 @@ static class WindowPlay
         return int.Parse(found.Groups[1].Value);
     }
 
-    /// <summary>Why a window run cannot happen here, or null.</summary>
-    public static string? Unavailable()
-    {
-        if (!OperatingSystem.IsLinux()) return "The window run needs Xvfb, which only Linux has here.";
-        foreach (var tool in (string[])["xvfb-run", "xdotool", "import"])
-            if (!OnPath(tool)) return $"{tool} is not on PATH.";
-        return null;
-    }
-
-    public static bool OnPath(string tool)
-        => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries).Any(d => File.Exists(Path.Combine(d, tool)));
+    /// <summary>Skips, or under CI fails, where a window run cannot happen: no Xvfb, xdotool or ImageMagick.</summary>
+    public static void Need() => Tools.Need("Xvfb", "xdotool", "import");
 
     /// <summary>The window's X id, once it shows.</summary>
     static string WindowId() => Xdo.Run("search", "--sync", "--name", Title).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
@@ -145,7 +146,7 @@ static class WindowPlay
 /// publishes the game time and runs the reads the player has asked for, on the game's own thread.
 /// When the player is done it quits the game.
 /// </summary>
-sealed class WindowDriver : Component, IUpdate
+public sealed class WindowDriver : Component, IUpdate
 {
     readonly object gate = new();
     readonly Queue<(Func<GameEngine, object?> Read, TaskCompletionSource<object?> Done)> reads = new();
@@ -203,7 +204,7 @@ sealed class WindowDriver : Component, IUpdate
 }
 
 /// <summary>The window as the player's surface: pointer gestures as X events, waits in game time, screenshots of the screen.</summary>
-sealed class WindowSurface : IPlaySurface
+public sealed class WindowSurface : IPlaySurface
 {
     readonly WindowDriver driver;
     readonly string window, shots;
@@ -277,7 +278,11 @@ sealed class WindowSurface : IPlaySurface
         Wait(0.3f);
     }
 
-    public void Shot(string name) => ShotFile(name);
+    /// <summary>Without a folder (a long run), no screenshot is taken.</summary>
+    public void Shot(string name)
+    {
+        if (shots.Length > 0) ShotFile(name);
+    }
 
     /// <summary>A screenshot of the screen now, as <see cref="Shot"/>; returns its file.</summary>
     public string ShotFile(string name)
@@ -308,7 +313,7 @@ sealed class WindowSurface : IPlaySurface
     public void CoverAndUncover() => XCover.Flash(1600, 900);
 }
 
-static class Xdo
+public static class Xdo
 {
     public static string Run(params string[] args) => Tool("xdotool", args);
 

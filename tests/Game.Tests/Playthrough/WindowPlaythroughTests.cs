@@ -9,6 +9,7 @@ namespace TamzoPizza.Game.Tests.Playthrough;
 /// and released at full speed in one go. The screenshots go to TAMZO_STAGE_SHOTS when it is set (to
 /// look at), to a folder that is removed afterwards otherwise.
 /// </summary>
+[WindowTests]
 public class WindowPlaythroughTests
 {
     static readonly string[] Phases =
@@ -25,7 +26,7 @@ public class WindowPlaythroughTests
     [Fact]
     public void The_scripted_player_plays_the_whole_game_in_a_real_window()
     {
-        if (WindowPlay.Unavailable() is { } reason) Assert.Skip(reason);
+        WindowPlay.Need();
 
         var kept = Environment.GetEnvironmentVariable(WindowPlay.ShotsVariable);
         var dir = Directory.CreateTempSubdirectory("tamzo-window-play-");
@@ -33,7 +34,7 @@ public class WindowPlaythroughTests
         try
         {
             if (Directory.Exists(shots)) foreach (var old in Directory.GetFiles(shots, "*.png")) File.Delete(old);
-            var (code, output) = WindowPlay.RunChild($"{typeof(WindowPlaythroughTests).FullName}.{nameof(Child_plays_in_a_window)}", shots, Path.Combine(dir.FullName, "tamzo"));
+            var (code, output) = WindowPlay.RunChild($"{typeof(WindowPlaythroughTests).FullName}.{nameof(Child_plays_in_a_window)}", shots, Path.Combine(dir.FullName, "tamzo"), WindowPlay.Quick);
             Assert.True(code == 0, $"the window run ended with {code}:\n{output}");
 
             WindowPlay.AssertEveryStagePlayed(output);
@@ -43,6 +44,7 @@ public class WindowPlaythroughTests
             Assert.Equal(Phases.Select((p, i) => $"{i + 1:00}-{p}"), files);
             // A screenshot of a real frame is a large picture, not a blank screen.
             Assert.All(files, f => Assert.True(new FileInfo(Path.Combine(shots, f + ".png")).Length > 50_000, $"{f} looks empty"));
+            PhaseChecks.Hold(shots, "no-ads");
         }
         finally
         {
@@ -50,8 +52,8 @@ public class WindowPlaythroughTests
         }
     }
 
-    /// <summary>The window run itself, started by the test above in a child test program under Xvfb.</summary>
-    [Fact]
+    /// <summary>The window run itself, started by the test above in a child test program on its own screen.</summary>
+    [Fact(Explicit = true)]
     public void Child_plays_in_a_window()
     {
         var shots = Environment.GetEnvironmentVariable(WindowPlay.Variable);

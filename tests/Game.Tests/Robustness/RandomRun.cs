@@ -1,5 +1,6 @@
 using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Services.Analytics;
 using TamzoPizza.Platform.Storage;
@@ -44,6 +45,9 @@ public sealed class RandomRun : IDisposable
     {
         Seed = seed;
         file = FilePreferenceStore.Open(StorePath, StoreLog.Add);
+        // As after a parent's earlier visit: consent given and the standard ads, so that every kind of ad comes up.
+        file.SetInt(PrefKeys.ConsentGiven, 1);
+        AdsModes.Write(file, AdsMode.Standard);
         Prefs = new RecordingPreferences(file);
         events = new EventsFile(Path.Combine(folder.FullName, "events.jsonl"), StoreLog.Add);
         object[] platform = [.. AdNetworks.Create(TestGame.Settings.Simulators with { Seed = seed }), events];
@@ -92,7 +96,7 @@ public sealed class RandomRun : IDisposable
                 var player = new ScriptedPlayer(SettledSurface.For(Game)) { Vegetable = vegetable };
                 player.PlayToHome();
                 player.WaitOutAds();
-                if (Game.Scene != SceneNames.Home) stuck.Add($"{name}: ended on {Game.Scene}");
+                if (Game.Scene != StageTable.Home) stuck.Add($"{name}: ended on {Game.Scene}");
             }
             catch (Exception e)
             {

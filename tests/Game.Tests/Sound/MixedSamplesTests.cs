@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using TamzoPizza.Game.Tests.Harness;
 
 namespace TamzoPizza.Game.Tests.Sound;
 
@@ -8,18 +9,18 @@ namespace TamzoPizza.Game.Tests.Sound;
 /// The real sound path: a window run (this test program as <see cref="SoundProbe"/>) whose ALSA
 /// default device is a file plugin over a null device, so the mixed samples land in a file.
 /// </summary>
+[WindowTests]
 public class MixedSamplesTests
 {
-    // Downmixed and slowed by ALSA's plug: the null device is not paced, so keep the file small.
-    const int Rate = 4000;
+    const int Rate = SoundProbe.Rate;
     // Samples mixed just before a volume change can still be on their way to the file.
-    const int GuardSamples = 1000;
+    const int GuardSamples = Rate / 4;
 
     [Fact]
     public void A_window_run_is_heard_while_it_celebrates_silent_after_muting_across_a_scene_change_and_heard_again_after_unmuting()
     {
-        var display = Launcher();
-        var (output, samples) = Capture(display);
+        using var screen = Screen();
+        var (output, samples) = Capture(screen);
         var marks = Marks(output);
         Assert.Equal(["heard", "muted", "unmuted", "end"], marks.Keys);
 
@@ -34,32 +35,29 @@ public class MixedSamplesTests
     [Fact]
     public void The_music_is_heard_at_a_third_under_a_voice_line_and_at_half_its_group_volume()
     {
-        var display = Launcher();
-        var (output, samples) = Capture(display, kind: "groups");
+        using var screen = Screen();
+        var (output, samples) = Capture(screen, kind: "groups");
         var marks = Marks(output);
         Assert.Equal(["full", "speaking", "ducked", "ducked-end", "half", "end"], marks.Keys);
 
         double full = Rms(samples, marks["full"], marks["speaking"]);
         double ducked = Rms(samples, marks["ducked"] + GuardSamples, marks["ducked-end"]);
         double half = Rms(samples, marks["half"] + GuardSamples, marks["end"]);
+        TestContext.Current.TestOutputHelper?.WriteLine($"rms full {full:F0}, ducked/full {ducked / full:F3}, half/full {half / full:F3}");
         Assert.True(full > 100, $"the hum is not heard: rms {full:F0}");
         Assert.InRange(ducked / full, 0.25, 0.42);
         Assert.InRange(half / full, 0.42, 0.58);
     }
 
-    /// <summary>Skips where there is no ALSA or no display; else the command that gets the child a display.</summary>
-    static string[] Launcher()
+    /// <summary>Skips (under CI, fails) where there is no ALSA or no Xvfb; else a screen for the child.</summary>
+    static VirtualScreen Screen()
     {
-        if (!OperatingSystem.IsLinux()) Assert.Skip("The mixed samples are captured through ALSA, which only Linux has.");
-        if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa)) Assert.Skip("No ALSA library (libasound.so.2), so there is no sound device to capture.");
-        NativeLibrary.Free(alsa);
-        var launcher = DisplayLauncher();
-        if (launcher == null) Assert.Skip("No display: DISPLAY is not set and xvfb-run is not on PATH.");
-        return launcher!;
+        Tools.NeedLibrary("libasound.so.2", "libasound2");
+        return VirtualScreen.Open(640, 360);
     }
 
     /// <summary>Runs the child with its ALSA default device writing to a file; its output and the samples it mixed.</summary>
-    static (string Output, short[] Samples) Capture(string[] display, string? kind = null)
+    static (string Output, short[] Samples) Capture(VirtualScreen screen, string? kind = null)
     {
         var dir = Directory.CreateTempSubdirectory("tamzo-sound-");
         try
@@ -68,9 +66,9 @@ public class MixedSamplesTests
             var home = Directory.CreateDirectory(Path.Combine(dir.FullName, "home")).FullName;
             File.WriteAllText(Path.Combine(home, ".asoundrc"),
                 $"pcm.!default {{ type plug; slave {{ pcm \"capture\"; format S16_LE; rate {Rate}; channels 1 }} }}\n" +
-                $"pcm.capture {{ type file; slave.pcm \"null\"; file \"{capture}\"; format \"raw\" }}\n");
+                $"pcm.capture {{ type file; slave.pcm \"null\"; file \"{SoundProbe.Pipe(capture)}\"; format \"raw\" }}\n");
 
-            var (exitCode, output) = RunChild(display, home, capture, Path.Combine(dir.FullName, "tamzo"), kind);
+            var (exitCode, output) = RunChild(screen, home, capture, Path.Combine(dir.FullName, "tamzo"), kind);
             Assert.True(exitCode == 0, $"the window run ended with {exitCode}:\n{output}");
             Assert.DoesNotContain("no audio device", output);
             return (output, Read(capture));
@@ -81,26 +79,14 @@ public class MixedSamplesTests
         }
     }
 
-    /// <summary>The command that gets the child a display: none when one is set, else xvfb-run.</summary>
-    static string[]? DisplayLauncher()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return [];
-        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
-        bool xvfb = path.Split(':', StringSplitOptions.RemoveEmptyEntries).Any(d => File.Exists(Path.Combine(d, "xvfb-run")));
-        return xvfb ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] : null;
-    }
-
-    static (int ExitCode, string Output) RunChild(string[] launcher, string home, string capture, string tamzoHome, string? kind)
+    static (int ExitCode, string Output) RunChild(VirtualScreen screen, string home, string capture, string tamzoHome, string? kind)
     {
         var self = Path.Combine(AppContext.BaseDirectory, typeof(MixedSamplesTests).Assembly.GetName().Name!);
         string[] command = File.Exists(self) ? [self] : ["dotnet", self + ".dll"];
-        var all = launcher.Concat(command).ToArray();
-        var start = new ProcessStartInfo(all[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in all.Skip(1)) start.ArgumentList.Add(a);
-        // A real X display still needs its cookie once HOME moves.
-        var oldHome = Environment.GetEnvironmentVariable("HOME");
-        if (Environment.GetEnvironmentVariable("XAUTHORITY") == null && oldHome != null)
-            start.Environment["XAUTHORITY"] = Path.Combine(oldHome, ".Xauthority");
+        var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment["DISPLAY"] = screen.Display;
         start.Environment["HOME"] = home;
         start.Environment["TAMZO_HOME"] = tamzoHome;
         start.Environment[SoundProbe.Variable] = capture;

@@ -9,7 +9,6 @@ static partial class SoundProbe
 {
     sealed class GroupSteps : Component, IStart
     {
-        public string capture = "";
 
         public void Start() => StartSequence(Steps());
 
@@ -21,7 +20,7 @@ static partial class SoundProbe
             music.group = AudioGroup.Music;
             music.Play();
             yield return 0.5f;
-            SoundProbe.Mark(capture, "full");
+            SoundProbe.Mark("full");
             yield return 2f;
 
             // A line of the voice group, itself silent: only the music's ducking is heard.
@@ -31,18 +30,18 @@ static partial class SoundProbe
             voice.loop = true;
             voice.group = AudioGroup.Voice;
             voice.Play();
-            SoundProbe.Mark(capture, "speaking");
+            SoundProbe.Mark("speaking");
             yield return 0.4f;
-            SoundProbe.Mark(capture, "ducked");
+            SoundProbe.Mark("ducked");
             yield return 2.25f;
-            SoundProbe.Mark(capture, "ducked-end");
+            SoundProbe.Mark("ducked-end");
             voice.Stop();
             yield return 0.8f;
 
             Engine.Audio.SetVolume(AudioGroup.Music, 0.5f);
-            SoundProbe.Mark(capture, "half");
+            SoundProbe.Mark("half");
             yield return 2.25f;
-            SoundProbe.Mark(capture, "end");
+            SoundProbe.Mark("end");
             Engine.Device.Quit();
         }
     }

@@ -1,16 +1,18 @@
 using System.Runtime.CompilerServices;
 using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Storage;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Sound;
 
 /// <summary>
 /// The child side of the mixed-samples test: this test program, started with
 /// <see cref="Variable"/> naming the capture file, opens a real window with two small stages that
-/// celebrate, mute, change scene and unmute, prints each moment with the capture file's size then,
+/// celebrate, mute, change scene and unmute, prints each moment with the bytes its mixer had written by then,
 /// and exits. It runs before the test framework starts, so the child runs no tests.
 /// </summary>
 static partial class SoundProbe
@@ -19,6 +21,13 @@ static partial class SoundProbe
     /// <summary>Set to "groups", the child plays the group volumes' steps instead (SoundProbe.Groups.cs).</summary>
     public const string KindVariable = "TAMZO_SOUND_PROBE_KIND";
     public const string MarkPrefix = "probe mark ";
+    /// <summary>Samples a second in the capture (mono, 16 bits).</summary>
+    public const int Rate = 16000;
+
+    /// <summary>The FIFO the ALSA device writes into, beside the capture file.</summary>
+    public static string Pipe(string capture) => capture + ".fifo";
+
+    static PacedCapture? paced;
 
     [ModuleInitializer]
 #pragma warning disable CA2255 // the test program doubles as the child process
@@ -40,23 +49,24 @@ static partial class SoundProbe
 
     static int Run(string capture)
     {
+        using var taking = paced = new PacedCapture(Pipe(capture), capture, Rate * 2);
         var log = new DebugLog();
         log.AddSink(line => Console.WriteLine("log: " + line));
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         using var host = DesktopHost.Open(new HostOptions("Sound probe", 640, 360, assets, Path.Combine(Path.GetDirectoryName(capture)!, "cache"), QuitAfterSeconds: 12), log);
         var engine = new GameEngine(new EngineServices(
             Environment.GetEnvironmentVariable(KindVariable) == "groups"
-                ? [new("ProbeGroups", e => e.Root("Probe").Add<GroupSteps>(p => p.capture = capture))]
-                : [new("ProbeA", e => Stage(e, capture, first: true)), new("ProbeB", e => Stage(e, capture, first: false))],
+                ? [new("ProbeGroups", e => e.Root("Probe").Add<GroupSteps>())]
+                : [new("ProbeA", e => Stage(e, first: true)), new("ProbeB", e => Stage(e, first: false))],
             new FolderAssets(assets), new MemoryPreferenceStore(), host.Audio, host.Device, 7, log));
-        host.Run(engine);
+        host.Run(engine, TestGame.Settings.FrameRate);
         return 0;
     }
 
-    static void Stage(GameEngine e, string capture, bool first)
+    static void Stage(GameEngine e, bool first)
     {
         e.Celebration();
-        e.Root("Probe").Add<ProbeSteps>(p => { p.capture = capture; p.first = first; });
+        e.Root("Probe").Add<ProbeSteps>(p => p.first = first);
     }
 
     /// <summary>
@@ -65,7 +75,6 @@ static partial class SoundProbe
     /// </summary>
     sealed class ProbeSteps : Component, IStart
     {
-        public string capture = "";
         public bool first;
 
         public void Start() => StartSequence(first ? SceneA() : SceneB());
@@ -104,8 +113,8 @@ static partial class SoundProbe
             c.OnVoiceOverSound();
         }
 
-        void Mark(string moment) => SoundProbe.Mark(capture, moment);
+        void Mark(string moment) => SoundProbe.Mark(moment);
     }
 
-    static void Mark(string capture, string moment) => Console.WriteLine($"{MarkPrefix}{moment} {new FileInfo(capture).Length}");
+    static void Mark(string moment) => Console.WriteLine($"{MarkPrefix}{moment} {paced!.Written}");
 }

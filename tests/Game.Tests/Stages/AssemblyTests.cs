@@ -83,6 +83,9 @@ public class AssemblyTests
         Assert.Equal(Vector3.Zero, pizza.transform.localPosition);
         Assert.Equal(new Vector3(4.05f, -1.82f, plate.transform.localPosition.Z), plate.transform.localPosition);
         Assert.Equal(0f, plate.transform.localEulerAngles.Z, 2);
+        // A second on, it slides off to x 12 in 0.7 s, straight: halfway after 0.35 s.
+        At(4.5 + 0.35);
+        Assert.Equal(4.05f + (12 - 4.05f) / 2, plate.transform.localPosition.X, 0.25f);
         At(5.2 - 0.03);
         Assert.True(plate.activeSelf);
         Assert.False(game.Object("Plate2").activeSelf);
@@ -113,11 +116,11 @@ public class AssemblyTests
         VagitableCollider.lastCut = "Onion";
         game.Open("Oven_Scene");
         var heap = game.Object("Plate3").transform.Find("Heap")!;
-        Assert.Equal("Vegetable_Cutting/onion_slice", heap.GetChild(0).gameObject.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("cutting/onion_slice", heap.GetChild(0).gameObject.Require<SpriteRenderer>().sprite!.Path);
         var portion = game.Object("Onion");
         Assert.Same(portion, game.Object("Plate3").Require<Plate_collisionTAmzoPizza>().plateitem);
         Assert.All(Enumerable.Range(0, portion.transform.childCount), i =>
-            Assert.Equal("Vegetable_Cutting/onion_slice", portion.transform.GetChild(i).gameObject.Require<SpriteRenderer>().sprite!.Path));
+            Assert.Equal("cutting/onion_slice", portion.transform.GetChild(i).gameObject.Require<SpriteRenderer>().sprite!.Path));
     }
 
     [Fact]
@@ -168,8 +171,8 @@ public class AssemblyTests
         game.Tap(game.Object("Topping_mushroom"));
         Assert.True(game.Object("Dustbin").activeSelf);
         var template = game.Object("ToppingTemplate");
-        Assert.Equal("Oven_Scene/topping_mushroom", template.Require<SpriteRenderer>().sprite!.Path);
-        Assert.Equal("Oven_Scene/topping_mushroom_baked", template.Require<GeneratedItemTamzoPizza>().cookedSprite!.Path);
+        Assert.Equal("assembly/topping_mushroom", template.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("assembly/topping_mushroom_baked", template.Require<GeneratedItemTamzoPizza>().cookedSprite!.Path);
         Assert.True(game.Object("PizzaHand").Require<SpriteRenderer>().enabled);
 
         Assert.Equal(6, Plate_collisionTAmzoPizza.save_value);
@@ -179,7 +182,7 @@ public class AssemblyTests
         Assert.Equal(0, Plate_collisionTAmzoPizza.save_value);
         Assert.True(game.Object("NextHand").activeSelf);
         var piece = Pieces(game).GetChild(0).gameObject;
-        Assert.Equal("Oven_Scene/topping_mushroom", piece.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("assembly/topping_mushroom", piece.Require<SpriteRenderer>().sprite!.Path);
         Assert.Equal(11, piece.Require<SpriteRenderer>().sortingOrder);
         Assert.Equal(new Vector3(0.5f, 0.5f, 1), piece.transform.localScale);
         Assert.True(Vector2.Distance(new Vector2(piece.transform.position.X, piece.transform.position.Y),
@@ -192,9 +195,75 @@ public class AssemblyTests
         // Another kind changes only the pieces placed after it.
         game.Tap(game.Object("Topping_olive"));
         TapPizza(game, -0.5f, 0);
-        Assert.Equal("Oven_Scene/topping_mushroom", piece.Require<SpriteRenderer>().sprite!.Path);
-        Assert.Equal("Oven_Scene/topping_olive", Pieces(game).GetChild(1).gameObject.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("assembly/topping_mushroom", piece.Require<SpriteRenderer>().sprite!.Path);
+        Assert.Equal("assembly/topping_olive", Pieces(game).GetChild(1).gameObject.Require<SpriteRenderer>().sprite!.Path);
         Assert.Equal(12, Pieces(game).GetChild(1).gameObject.Require<SpriteRenderer>().sortingOrder);
+    }
+
+    [Theory]
+    [InlineData("pepperoni")]
+    [InlineData("mushroom")]
+    [InlineData("pepper")]
+    [InlineData("olive")]
+    [InlineData("basil")]
+    [InlineData("tomato")]
+    public void Every_kind_on_the_tray_the_last_one_too_puts_its_pieces_on_the_pizza_and_brings_the_dustbin(string kind)
+    {
+        var (game, _) = AtToppings();
+        game.Tap(game.Object("Topping_" + kind));
+        Assert.True(game.Object("Dustbin").activeSelf);
+        Assert.True(game.Object("PizzaHand").activeSelf);
+
+        TapPizza(game);
+
+        Assert.Equal(1, Pieces(game).childCount);
+        Assert.Equal($"assembly/topping_{kind}", Pieces(game).GetChild(0).gameObject.Require<SpriteRenderer>().sprite!.Path);
+    }
+
+    [Fact]
+    public void Each_piece_lands_turned_at_random_all_the_way_round()
+    {
+        var (game, _) = AtToppings();
+        game.Tap(game.Object("Topping_olive"));
+        for (int i = 0; i < 40; i++) TapPizza(game, MathF.Sin(i) * 1.2f, MathF.Cos(i) * 1.2f);
+
+        var turns = Enumerable.Range(0, Pieces(game).childCount).Select(i => (Pieces(game).GetChild(i).localEulerAngles.Z % 360 + 360) % 360).ToArray();
+        Assert.Equal(40, turns.Length);
+        // Between 0 and 360 degrees: forty pieces leave no quarter of the turn empty.
+        for (int quarter = 0; quarter < 4; quarter++)
+            Assert.Contains(turns, t => t >= quarter * 90 && t < (quarter + 1) * 90);
+    }
+
+    [Theory]
+    //          kind          drop at (from the pizza's middle)  lands on the pizza
+    [InlineData("olive", 0.8f, -0.6f, true)]
+    [InlineData("pepperoni", -1.5f, 1.2f, true)]
+    [InlineData("basil", 0f, 4.5f, false)]
+    [InlineData("tomato", -6f, 0f, false)]
+    public void A_kind_carried_from_the_tray_and_dropped_on_the_pizza_puts_that_kind_where_it_was_dropped(string kind, float dx, float dy, bool onPizza)
+    {
+        var (game, _) = AtToppings();
+        var from = game.ScreenOf(game.Object("Topping_" + kind));
+        var drop = Pizza(game).transform.position + new Vector3(dx, dy, 0);
+        game.Drag(from, game.ScreenOf(drop), release: false);
+        var carried = game.Object("CarriedTopping");
+        Assert.True(carried.activeSelf);
+        Assert.Equal("assembly/topping_" + kind, carried.Require<Image>().sprite!.Path);
+        Assert.True(Vector2.Distance(new Vector2(carried.transform.position.X, carried.transform.position.Y), new Vector2(drop.X, drop.Y)) < 0.05f);
+        game.Engine.Input.ReleasePointer(game.ScreenOf(drop));
+        game.Run(TestGame.Frame);
+
+        Assert.False(carried.activeSelf);
+        Assert.Equal(onPizza ? 1 : 0, Pieces(game).childCount);
+        Assert.Equal(onPizza, game.Object("Dustbin").activeSelf);
+        if (!onPizza) return;
+        var piece = Pieces(game).GetChild(0);
+        Assert.Equal("assembly/topping_" + kind, piece.gameObject.Require<SpriteRenderer>().sprite!.Path);
+        Assert.True(Vector2.Distance(new Vector2(piece.position.X, piece.position.Y), new Vector2(drop.X, drop.Y)) < 0.05f);
+        // The carried kind is the chosen one: taps go on putting it on.
+        TapPizza(game, 0.3f, 0.3f);
+        Assert.Equal(2, Pieces(game).childCount);
+        Assert.Equal("assembly/topping_" + kind, Pieces(game).GetChild(1).gameObject.Require<SpriteRenderer>().sprite!.Path);
     }
 
     [Theory]
@@ -340,7 +409,7 @@ public class AssemblyTests
         game.Engine.Scenes.LoadScene(5);
         game.Run(0.1f);
 
-        // The second round goes home after two bowls: its holder stays alive, empty.
+        // The second round goes home after two bowls: its pizza and their holder go with it.
         Visit();
         player.ServePlates(2);
         game.Tap(game.Object("HomeButton"));
@@ -353,9 +422,9 @@ public class AssemblyTests
         Assert.Equal("OvenScene", game.Scene);
 
         Assert.Equal(2, arrivals.Count);
-        Assert.Equal(["Oven_Scene/topping_pepperoni", "Oven_Scene/topping_pepperoni", "Oven_Scene/topping_pepperoni"], arrivals[0].Pieces);
-        Assert.Equal(["Oven_Scene/topping_basil", "Oven_Scene/topping_basil", "Oven_Scene/topping_mushroom"], arrivals[1].Pieces);
-        Assert.Equal(["Oven_Scene/topping_basil_baked", "Oven_Scene/topping_basil_baked", "Oven_Scene/topping_mushroom_baked"], arrivals[1].Baked);
+        Assert.Equal(["assembly/topping_pepperoni", "assembly/topping_pepperoni", "assembly/topping_pepperoni"], arrivals[0].Pieces);
+        Assert.Equal(["assembly/topping_basil", "assembly/topping_basil", "assembly/topping_mushroom"], arrivals[1].Pieces);
+        Assert.Equal(["assembly/topping_basil_baked", "assembly/topping_basil_baked", "assembly/topping_mushroom_baked"], arrivals[1].Baked);
         Assert.All(arrivals, a =>
         {
             Assert.True(a.HolderKept);

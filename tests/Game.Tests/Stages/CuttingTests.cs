@@ -268,7 +268,7 @@ public class CuttingTests
         Assert.Equal(1, game.Prefs.GetInt(name));
     }
 
-    static string Art(string vegetable, string kind) => $"Vegetable_Cutting/{vegetable.ToLowerInvariant()}_{kind}";
+    static string Art(string vegetable, string kind) => $"cutting/{vegetable.ToLowerInvariant()}_{kind}";
 
     [Fact]
     public void A_second_vegetable_starts_on_a_clean_board_and_the_first_stays_marked_as_cut()
@@ -394,7 +394,7 @@ public class CuttingTests
         game.Tap(game.Object("Close"));
         Assert.False(Cutter.Nextbtn.activeSelf);
         game.Tap(game.Object("NextButton"));
-        Assert.Equal(CuttingScene.NextScene, game.Scene);
+        Assert.Equal("Mixing", game.Scene);
     }
 
     [Fact]

@@ -50,6 +50,7 @@ public class EatingTests
         Assert.InRange(Vector3.Distance(pizza.transform.position + new Vector3(1f, -0.5f, 0), mark.transform.position), 0f, 0.02f);
         Assert.Null(mark.transform.parent);
         Assert.True(mark.activeSelf);
+        Assert.Equal(Vector3.One, mark.transform.localScale);
         Assert.NotNull(mark.GetComponent<SpriteMask>());
         Assert.Null(mark.GetComponent<SpriteRenderer>());
         Assert.False(game.Object("EatHand").activeSelf);
@@ -83,7 +84,8 @@ public class EatingTests
         game.Run(3.8f);
         Assert.Equal(EatingScene.Name, game.Scene);
         game.Run(0.2f);
-        Assert.Equal(BuildIndex.Home, game.Engine.Scenes.ActiveIndex);
+        // Home by number: build index 5.
+        Assert.Equal(5, game.Engine.Scenes.ActiveIndex);
         Assert.DoesNotContain(game.Engine.Objects, o => o.name == "PizzaHolder");
     }
 

@@ -125,7 +125,7 @@ public class MixingTests
     {
         Assert.Equal(7, player.PlayMixing());
 
-        Assert.Equal(MixingScene.NextScene, game.Scene);
+        Assert.Equal("Roller", game.Scene);
         // Water, cream, two eggs, flour, salt and oil: a praise each; the heating and the dough: a jingle each.
         Assert.Equal(7, Count(Praises));
         Assert.Equal(2, Count(Jingles));
@@ -155,14 +155,71 @@ public class MixingTests
     }
 
     [Theory]
+    //          played up to      pressed out of turn
+    [InlineData("start", "Cream")]
+    [InlineData("start", "StoveSwitch")]
+    [InlineData("eggs", "Egg2")]
+    [InlineData("dry", "Salt")]
+    [InlineData("dry", "Oil")]
+    [InlineData("dry", "StoveSwitch")]
+    public void A_press_out_of_turn_wiggles_the_item_with_a_soft_pop_and_changes_nothing_else(string upTo, string pressed)
+    {
+        if (upTo == "eggs") UpToTheEggs();
+        if (upTo == "dry") UpToTheDryIngredients();
+        game.Run(0.5f);
+        var item = O(pressed).transform;
+        var (at, angle) = (item.position, item.localEulerAngles.Z);
+        var shown = game.Engine.Objects.Where(o => !o.IsDestroyed && o.activeInHierarchy).Select(o => o.name).ToHashSet();
+        int pops = Count("pop");
+
+        game.Tap(O(pressed));
+        game.Engine.Step(Step);
+
+        Assert.Equal(pops + 1, Count("pop"));
+        Assert.True(Apart(item.localEulerAngles.Z, angle) > 1, "it does not wiggle");
+        game.Run(0.6f);
+        Assert.Equal(angle, item.localEulerAngles.Z, 2);
+        Assert.Equal(at, item.position);
+        Assert.False(Pickable(pressed) && pressed != "StoveSwitch");
+        Assert.False(O("StoveSwitch").Require<SpriteButton>().enabled);
+        Assert.False(Shows("Fire"));
+        Assert.Equal(shown, game.Engine.Objects.Where(o => !o.IsDestroyed && o.activeInHierarchy).Select(o => o.name).ToHashSet());
+    }
+
+    static float Apart(float a, float b) => MathF.Abs(((a - b) % 360 + 540) % 360 - 180);
+
+    [Fact]
+    public void An_item_whose_turn_has_come_and_the_lit_knob_get_no_wiggle()
+    {
+        UpToTheStove();
+        int pops = Count("pop");
+        TapKnob();
+        TapKnob();
+        game.Tap(O("Stove"));
+        game.Run(0.5f);
+        Assert.Equal(pops, Count("pop"));
+        Assert.Equal(-40, O("StoveSwitch").transform.eulerAngles.Z, 2);
+    }
+
+    [Theory]
     [InlineData("Water", -30f)]
     [InlineData("Cream", 30f)]
     public void A_container_tilts_pours_for_3_5_seconds_tilts_back_and_leaves_in_1_second_more(string name, float tilt)
     {
         if (name == "Cream") Pour("Water", () => Pickable("Cream"));
         var container = O(name);
-        var stream = container.Require<PouringContainer>().particle!;
+        var pouring = container.Require<PouringContainer>();
+        var stream = pouring.particle!;
+        var layer = pouring.layer!.transform;
+        var empty = layer.localScale;
         int praised = Count(Praises);
+        // The cream's cap opens as it starts to pour; the jug has none.
+        void Cap(bool open)
+        {
+            if (name != "Cream") return;
+            Assert.Equal(open, Shows("CapOpen"));
+            Assert.Equal(!open, Shows("CapClosed"));
+        }
 
         double contact = Touch(name);
         Assert.Null(container.GetComponent<Drag>());
@@ -171,11 +228,18 @@ public class MixingTests
         LetGo();
         Until(contact + 0.46);
         Assert.False(stream.activeSelf);
+        Cap(open: false);
+        Assert.Equal(empty, layer.localScale);
         Assert.Equal(tilt, container.transform.localEulerAngles.Z, 2);
         Until(After(contact + 0.5, 1));
         Assert.True(stream.activeSelf);
+        Cap(open: true);
         Assert.True(container.Require<AudioSource>().isPlaying);
+        // The layer grows for 3 s from the stream's start.
+        Until(contact + 0.5 + 2.9);
+        Assert.True(layer.localScale.X < pouring.objectlayerscale.X - 0.005f, $"the layer is already full: {layer.localScale}");
         Until(contact + 3.98);
+        Assert.Equal(pouring.objectlayerscale, layer.localScale);
         Assert.True(stream.activeSelf);
         Until(After(contact + 4.0, 2));
         Assert.False(stream.activeSelf);
@@ -223,6 +287,30 @@ public class MixingTests
         Assert.True(Pickable("Egg2"));
         Assert.True(O("LayerYolkEgg1").Require<SpriteRenderer>().enabled);
         Assert.True(O("EggHand").Require<SpriteRenderer>().enabled);
+    }
+
+    [Fact]
+    public void An_egg_wiggled_out_of_the_bowl_and_back_before_its_collider_goes_cracks_once()
+    {
+        UpToTheEggs();
+        var egg = O("Egg1");
+        var crack = egg.Require<AudioSource>().clip!;
+        int praised = Count(Praises);
+
+        double contact = Touch("Egg1");
+        var input = game.Engine.Input;
+        var inBowl = input.PointerPosition;
+        input.MovePointer(inBowl + new Vector2(0, 300));
+        game.Engine.Step(Step);
+        input.MovePointer(inBowl);
+        game.Engine.Step(Step);
+        game.Engine.Step(Step);
+        Assert.True(Now < contact + 0.1, "the wiggle took longer than the collider stays");
+        LetGo();
+        Until(contact + 4);
+
+        Assert.Equal(1, game.Audio.Played.Count(p => p.Clip == crack.Path));
+        Assert.Equal(praised + 1, Count(Praises));
     }
 
     [Fact]
@@ -322,6 +410,34 @@ public class MixingTests
     }
 
     [Fact]
+    public void The_stirring_hint_takes_the_spoon_by_its_handle_and_carries_it_round_the_bowl()
+    {
+        UpToTheStove();
+        TapKnob();
+        Transform tool = O("StirHandTool").transform, hand = O("StirHandHand").transform, spoon = O("spone").transform;
+        var rest = spoon.position;
+        var held = new List<Vector3>();
+        float farthest = 0;
+        for (double end = Now + 2; Now < end; game.Engine.Step(Step))
+        {
+            float alpha = tool.gameObject.Require<Image>().color.a;
+            if (alpha >= 0.69f)
+            {
+                held.Add(tool.position - hand.position);
+                farthest = Math.Max(farthest, Vector3.Distance(tool.position, spoon.position) / Canvas.UnitsPerPixel);
+            }
+            // Not held, it is not seen; it waits over the real spoon.
+            if (alpha == 0) Assert.True(Vector3.Distance(tool.position, spoon.position) < 0.01f);
+        }
+        Assert.NotEmpty(held);
+        // Held, it goes wherever the hand goes, all the way round.
+        Assert.All(held, d => Assert.True(Vector3.Distance(d, held[0]) < 0.02f, $"{d} apart from {held[0]}"));
+        Assert.True(farthest > 300, $"the spoon went only {farthest} px from its place");
+        // The real spoon waits for the child.
+        Assert.Equal(rest, spoon.position);
+    }
+
+    [Fact]
     public void Stirring_for_3_seconds_hides_what_was_poured_once_then_puts_the_flame_out_and_shows_the_mixer()
     {
         UpToTheStove();
@@ -364,7 +480,7 @@ public class MixingTests
         Assert.True(Shows("MixerInBowl"));
         Assert.False(O("MixerHand").Require<SpriteRenderer>().enabled);
         Assert.True(mix.Require<AudioSource>().isPlaying);
-        string[] pictures = ["Mixing/batter", "Mixing/mix1", "Mixing/mix2", "Mixing/dough"];
+        string[] pictures = ["mixing/batter", "mixing/mix1", "mixing/mix2", "mixing/dough"];
         for (int second = 0; second < 3; second++)
         {
             Until(contact + second + 0.98);

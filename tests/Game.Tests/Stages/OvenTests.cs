@@ -84,6 +84,7 @@ public class OvenTests
     {
         var game = Opened(out var player);
         var oven = Oven_Handler.instance!;
+        var waiting = game.Object("PizzaToBake").transform.position;
         game.Tap(game.Object("OffButton"));
         game.Run(1f);
         Assert.Equal(0f, game.Object("Door").transform.localPosition.X);
@@ -104,17 +105,42 @@ public class OvenTests
         Assert.False(oven.OffHand!.activeSelf);
         game.Run(1f);
         Assert.Equal(5f, game.Object("Door").transform.localPosition.X, 0.01f);
-        Assert.Equal(Oven_Handler.TrayX, oven.tray!.transform.position.X, 0.001f);
+        Assert.Equal(-4.77f, oven.tray!.transform.position.X, 0.001f);
         game.Tap(game.Object("OffButton"));
         game.Run(1f);
         Assert.Equal(100, oven.afteroven!.Require<SpriteRenderer>().sortingOrder);
-        Assert.Equal(oven.pizza_pos, oven.afteroven.transform.localPosition);
+        // Back on the tray, where the raw pizza waited.
+        Assert.True(System.Numerics.Vector3.Distance(waiting, oven.afteroven.transform.position) < 0.001f, $"the baked pizza is at {oven.afteroven.transform.position}, the tray's spot at {waiting}");
         game.Run(1f);
         Assert.True(game.Object("NextCorner").activeSelf);
         Assert.Equal(0f, game.Object("Door").transform.localPosition.X, 0.01f);
         Assert.Equal(1, game.Audio.Played.Count(p => p.Clip == "door"));
         Assert.Equal(3, game.Audio.Played.Count(p => p.Clip == "door_shut"));
         Assert.Single(game.Audio.Played, p => p.Clip == "oven_ready");
+    }
+
+    [Fact]
+    public void Baking_starts_1_second_after_the_pizza_goes_in()
+    {
+        var game = Opened(out _);
+        var oven = Oven_Handler.instance!;
+        var pizza = game.Object("PizzaToBake");
+        game.Tap(game.Object("OnButton"));
+        game.Run(1f);
+
+        // Held and taken to the oven's mouth in one move, riding above the finger as a carried item does.
+        var input = game.Engine.Input;
+        input.PressPointer(game.ScreenOf(pizza));
+        game.Run(TestGame.Frame);
+        var t = pizza.transform;
+        var lift = t.parent!.TransformPoint(t.localPosition + new System.Numerics.Vector3(0, 0.8f, 0)) - t.position;
+        input.MovePointer(game.ScreenOf(game.Object("OvenMouth").transform.position - lift));
+        game.RunUntil(() => !pizza.activeSelf, 1, "the pizza to go in");
+        double inside = game.Engine.Time.time;
+        input.ReleasePointer(input.PointerPosition);
+        game.RunUntil(() => oven.isloading, 2, "the baking to start");
+
+        Assert.InRange(game.Engine.Time.time - inside, 1 - TestGame.Frame, 1 + TestGame.Frame);
     }
 
     [Fact]
@@ -128,7 +154,7 @@ public class OvenTests
         Assert.Null(game.Object("PizzaToBake").Require<Pizza_COntroller>().piza_shape);
         var baked = game.Object("AfterOven").Require<SpriteRenderer>();
         Assert.True(baked.enabled);
-        Assert.Equal("OvenScene/pizza_baked", baked.sprite!.Path);
+        Assert.Equal("oven/pizza_baked", baked.sprite!.Path);
     }
 
     [Fact]

@@ -67,8 +67,9 @@ public class ShoppingTests
         game.Run(0.35f);
 
         Assert.Equal(Cart.transform, item.transform.parent);
-        Assert.Equal(Cart.objectPos[0], item.transform.localPosition);
-        Assert.Equal(Cart.objectscale, item.transform.localScale);
+        // The first place in the cart, at the size things have in it.
+        Assert.Equal(new Vector3(-0.82f, 1.11f, 0), item.transform.localPosition);
+        Assert.Equal(new Vector3(0.7f, 0.7f, 1), item.transform.localScale);
         Assert.Equal(10, item.Require<SpriteRenderer>().sortingOrder);
         Assert.True(Cart.Grid_Sprite[0].gameObject.activeSelf);
         Assert.Same(item.Require<SpriteRenderer>().sprite, Cart.Grid_Sprite[0].sprite);
@@ -232,7 +233,7 @@ public class ShoppingTests
         game.Engine.Input.ReleasePointer(game.ScreenOf(new Vector3(-6, 3, 0)));
         game.Run(0.2f);
 
-        Assert.Equal(Cart.objectPos[4], fifth.transform.localPosition);
+        Assert.Equal(new Vector3(0.85f, 0.46f, 0), fifth.transform.localPosition);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace TamzoPizza.Game.Tests.Stages;
 
 public class StageSceneTests
 {
-    public static TheoryData<string> Stages => [ShoppingScene.Name, CuttingScene.Name, MixingScene.Name, RollerScene.Name, AssemblyScene.Name, OvenScene.Name, EatingScene.Name, DressUpScene.Name];
+    public static TheoryData<string> Stages => [.. StageTable.Played.Select(s => s.Name)];
     /// <summary>The stages whose next buttons load by a name in the scene (the others call their own next operation; the meal goes home by itself).</summary>
     public static TheoryData<string> NamedNextStages => [ShoppingScene.Name, CuttingScene.Name, OvenScene.Name];
 

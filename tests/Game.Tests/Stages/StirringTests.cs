@@ -131,17 +131,37 @@ public class StirringTests
     [Fact]
     public void In_a_scene_without_a_heating_controller_the_tool_leaves_the_last_scenes_one_alone()
     {
-        var earlier = Open(-2, 2, -1, 1);
+        GameObject tool = null!;
+        var game = new TestGame(buildList:
+        [
+            new SceneDefinition("Stove", e =>
+            {
+                var heating = e.CreateObject("Stove").AddComponent<Heating_Controller>();
+                heating.Mixing = e.CreateObject("Swirl").AddComponent<Animator>();
+                heating.Mixing.enabled = false;
+                heating.backlayer = [e.CreateObject("Water")];
+            }),
+            // The stirring tool alone, after a scene whose controller the load destroyed.
+            new SceneDefinition("Bare", e =>
+            {
+                tool = e.CreateObject("Spoon");
+                tool.AddComponent<SpriteRenderer>();
+                tool.AddComponent<BoxCollider2D>().size = new Vector2(1, 1);
+                var drag = tool.AddComponent<Drag_Generic_for_mixing>();
+                (drag.min_x, drag.max_x, drag.min_y, drag.max_y) = (-2, 2, -1, 1);
+            }),
+        ]).Open();
+        game.Run(0.05f);
         var old = Heating_Controller.instance!;
-        Assert.Same(earlier.Heating, old);
-        earlier.Game.Engine.Scenes.LoadScene("Fixture");
-        earlier.Game.Run(0.05f);
+        game.Engine.Scenes.LoadScene("Bare");
+        game.Run(0.05f);
         Assert.True(old.IsDestroyed);
-        var tool = earlier.Game.Object("Spoon");
+        Assert.Same(old, Heating_Controller.instance);
 
-        earlier.Game.Drag(earlier.Game.ScreenOf(tool), earlier.Game.ScreenOf(tool.transform.position + new Vector3(1, 0, 0)));
+        game.Drag(game.ScreenOf(tool), game.ScreenOf(tool.transform.position + new Vector3(1, 0, 0)));
 
         Assert.Equal(1, tool.transform.localPosition.X, 3);
+        Assert.True(tool.Require<Drag_Generic_for_mixing>().islayer, "the tool took a scene that is gone for its own");
     }
 
     [Theory]

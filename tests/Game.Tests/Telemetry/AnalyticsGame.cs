@@ -1,3 +1,4 @@
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Game.Telemetry;
 using TamzoPizza.Platform.Services.Analytics;
@@ -8,18 +9,20 @@ namespace TamzoPizza.Game.Tests.Telemetry;
 /// <summary>
 /// The shipped intro with both local analytics services: a remote configuration file (or none) in
 /// a folder of its own, ready after the given delay, and an events file whose dependency check
-/// finds what it is told. The store counts every write.
+/// finds what it is told. The store counts every write. A grown-up has consented, unless told not.
 /// </summary>
 sealed class AnalyticsGame : IDisposable
 {
     readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("tamzo-analytics-");
 
     public AnalyticsGame(string? remoteConfig = null, double readySeconds = 0, bool newUser = true,
-        DependencyStatus dependencies = DependencyStatus.Available, IPreferenceStore? prefs = null)
+        DependencyStatus dependencies = DependencyStatus.Available, IPreferenceStore? prefs = null, bool consented = true)
     {
+        prefs ??= new MemoryPreferenceStore();
+        if (consented) prefs.SetInt(PrefKeys.ConsentGiven, 1);
         var config = Path.Combine(folder.FullName, "remote-config.json");
         if (remoteConfig != null) File.WriteAllText(config, remoteConfig);
-        Prefs = new CountingPreferences(prefs ?? new MemoryPreferenceStore());
+        Prefs = new CountingPreferences(prefs);
         Events = new EventsFile(Path.Combine(folder.FullName, "events.jsonl"), Reports.Add, dependencies: dependencies);
         Game = new TestGame(Prefs, platform: [Events, new LocalGameAnalytics(config, readySeconds)]);
         Analytics.isNewUser = newUser;
@@ -31,7 +34,7 @@ sealed class AnalyticsGame : IDisposable
     public EventsFile Events { get; }
     public List<string> Reports { get; } = new();
 
-    public List<LoggedEvent> LoggedEvents() => EventsFile.Read(Events.Path);
+    public List<LoggedEvent> LoggedEvents() => EventsFile.Read(Events.Path!);
 
     /// <summary>Steps frames until the dependency check has reported, waiting for its thread.</summary>
     public void UntilChecked()

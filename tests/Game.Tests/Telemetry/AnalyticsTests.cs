@@ -84,7 +84,7 @@ public sealed class AnalyticsTests
         Assert.True(call.analyticsInitialized);
         Assert.Equal(DependencyStatus.Available, call.dependencyStatus);
         Assert.Equal(["level_start", "menu_opened"], game.LoggedEvents().Select(e => e.Name));
-        Assert.Equal([("sign_up_method", "Google")], EventsFile.ReadUserProperties(game.Events.Path).Select(p => (p.Name, p.Value)));
+        Assert.Equal([("sign_up_method", "Google")], EventsFile.ReadUserProperties(game.Events.Path!).Select(p => (p.Name, p.Value)));
         Assert.Equal(["Enabling data collection.", "Set user properties.", "menu_opened"],
             game.Game.Log.Where(l => l is "Enabling data collection." or "Set user properties." or "menu_opened"));
     }
@@ -101,7 +101,7 @@ public sealed class AnalyticsTests
             game.Game.Log.Where(l => l.StartsWith("Could not resolve")));
         Assert.False(analyticscall.Instance.analyticsInitialized);
         Assert.Empty(game.LoggedEvents());
-        Assert.Empty(EventsFile.ReadUserProperties(game.Events.Path));
+        Assert.Empty(EventsFile.ReadUserProperties(game.Events.Path!));
         Assert.DoesNotContain("Enabling data collection.", game.Game.Log);
     }
 

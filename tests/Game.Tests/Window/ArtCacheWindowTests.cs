@@ -3,6 +3,7 @@ using TamzoPizza.Game.Tests.Harness;
 namespace TamzoPizza.Game.Tests.Window;
 
 /// <summary>The art cache under a resize storm in a real window: it stays under its cap, and the next start is still warm.</summary>
+[WindowTests]
 public sealed class ArtCacheWindowTests : IDisposable
 {
     readonly DirectoryInfo home = Directory.CreateTempSubdirectory("tamzo-art-cache-");
@@ -12,9 +13,8 @@ public sealed class ArtCacheWindowTests : IDisposable
     [Fact]
     public void AResizeStormKeepsTheCacheUnderItsCapAndTheNextStartTakesItsFirstFrameFromIt()
     {
-        using var screen = VirtualScreen.Start(out var reason);
-        if (screen == null) Assert.Skip(reason);
-        if (!VirtualScreen.OnPath("xdotool")) Assert.Skip("xdotool is not installed, so nothing can resize the window (.ci/run installs it).");
+        Tools.Need("xdotool");
+        using var screen = VirtualScreen.Open();
         const long cap = 16L << 20;
         var config = Directory.CreateDirectory(Path.Combine(home.FullName, "config")).FullName;
         File.WriteAllText(Path.Combine(config, "settings.json"), "{ \"artCacheMegabytes\": 16 }");
@@ -48,8 +48,7 @@ public sealed class ArtCacheWindowTests : IDisposable
     [Fact]
     public void AFirstStartWarmsTheCacheForTheScenesAheadWithinItsCap()
     {
-        using var screen = VirtualScreen.Start(out var reason);
-        if (screen == null) Assert.Skip(reason);
+        using var screen = VirtualScreen.Open();
         const long cap = 16L << 20;
         var config = Directory.CreateDirectory(Path.Combine(home.FullName, "config")).FullName;
         File.WriteAllText(Path.Combine(config, "settings.json"), "{ \"artCacheMegabytes\": 16 }");

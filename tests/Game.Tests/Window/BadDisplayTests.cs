@@ -5,7 +5,8 @@ namespace TamzoPizza.Game.Tests.Window;
 
 /// <summary>
 /// The game started on displays it cannot use ends at once with exit 3 and one line on stderr that
-/// names the variable and says what to do, instead of crashing inside the window's creation.
+/// names the variable and says what to do, instead of crashing inside the window's creation; the
+/// developer's advice goes to the log, not to the player.
 /// </summary>
 public sealed class BadDisplayTests : IDisposable
 {
@@ -24,8 +25,8 @@ public sealed class BadDisplayTests : IDisposable
         { "none", "DISPLAY is not set" },
         { "wayland only", "WAYLAND_DISPLAY=wayland-0 is set but DISPLAY is not" },
         { "malformed", "DISPLAY=not-a-display:zz is not an X display name" },
-        { "no server", "could not be opened" },
-        { "silent server", "did not answer" },
+        { "no server", "no screen answers at DISPLAY=:" },
+        { "silent server", "did not answer within 5 s" },
     };
 
     [Theory]
@@ -47,7 +48,9 @@ public sealed class BadDisplayTests : IDisposable
         Assert.True(run.ExitCode == 3, run.ToString());
         var line = Assert.Single(run.Errors);
         Assert.Contains(words, line);
-        Assert.Contains("xvfb-run -a", line);
+        Assert.DoesNotContain("xvfb", line);
+        var log = GameRun.Log(home.FullName);
+        Assert.Contains(log, l => l.StartsWith("display: ", StringComparison.Ordinal) && l.Contains("xvfb-run -a"));
     }
 
     /// <summary>

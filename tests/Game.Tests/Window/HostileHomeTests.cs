@@ -10,6 +10,7 @@ namespace TamzoPizza.Game.Tests.Window;
 /// cannot be used are said before anything about the display, and a store that cannot be read is
 /// set aside without holding up the start.
 /// </summary>
+[WindowTests]
 public sealed class HostileHomeTests : IDisposable
 {
     readonly DirectoryInfo home = Directory.CreateTempSubdirectory("tamzo-hostile-");
@@ -43,8 +44,7 @@ public sealed class HostileHomeTests : IDisposable
     [Fact]
     public void SettingsErrorsStopTheGameWhenTheWindowCouldOpen()
     {
-        using var screen = VirtualScreen.Start(out var reason);
-        if (screen == null) Assert.Skip(reason);
+        using var screen = VirtualScreen.Open();
         var file = Path.Combine(Config, "settings.json");
         File.WriteAllText(file, "{\n  \"frameRate\": \"fast\"\n}");
         var environment = new Dictionary<string, string> { ["DISPLAY"] = screen.Display, ["TAMZO_EXIT_AFTER_FIRST_FRAME"] = "1" };
@@ -63,8 +63,7 @@ public sealed class HostileHomeTests : IDisposable
     [MemberData(nameof(BadStores))]
     public void AStoreThatCannotBeReadIsSetAsideAndTheNextStartIsClean(string damage)
     {
-        using var screen = VirtualScreen.Start(out var reason);
-        if (screen == null) Assert.Skip(reason);
+        using var screen = VirtualScreen.Open();
         var store = Path.Combine(Config, "prefs.json");
         switch (damage)
         {
@@ -88,6 +87,22 @@ public sealed class HostileHomeTests : IDisposable
         Assert.True(second.ExitCode == 0, second.ToString());
         Assert.DoesNotContain(second.Output, l => l.StartsWith("preferences:", StringComparison.Ordinal));
         Assert.Single(Directory.GetFileSystemEntries(Config, "prefs.json.damaged-*"));
+    }
+
+    [Fact]
+    public void WithNoHomeFolderTheGameRunsFromMemoryAndSaysSoOnce()
+    {
+        using var screen = VirtualScreen.Open();
+        var started = Directory.CreateDirectory(Path.Combine(home.FullName, "started-here")).FullName;
+        // A home relative to wherever the game is started is no home.
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = screen.Display, ["TAMZO_EXIT_AFTER_FIRST_FRAME"] = "1", ["TAMZO_HOME"] = "tamzo" };
+
+        var run = GameRun.Start(home.FullName, environment, TimeSpan.FromSeconds(60), workingDirectory: started);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(run.Output, l => l.StartsWith("first frame:", StringComparison.Ordinal));
+        Assert.Equal(["folders: no home folder (HOME is not set to a folder that exists); nothing is kept after the game closes"], run.Errors);
+        Assert.Equal([started], Directory.GetFileSystemEntries(home.FullName, "*", SearchOption.AllDirectories));
     }
 
     /// <summary>A store file as the game writes one, around a payload of our choosing.</summary>

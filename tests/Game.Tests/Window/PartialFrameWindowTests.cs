@@ -18,19 +18,20 @@ namespace TamzoPizza.Game.Tests.Window;
 /// after two items were dragged into the cart's scroll list. On the menu and in the shop the
 /// still layer's picture is also held against the scene drawn item by item.
 /// </summary>
+[WindowTests]
 public class PartialFrameWindowTests
 {
     [Fact]
     public void Frames_drawn_where_they_changed_match_whole_frames()
     {
-        if (WindowPlay.Unavailable() is { } reason) Assert.Skip(reason);
-        if (!WindowPlay.OnPath("convert")) Assert.Skip("ImageMagick's convert is needed.");
+        WindowPlay.Need();
+        Tools.Need("convert");
         var dir = Directory.CreateTempSubdirectory("tamzo-partial-frames-");
         try
         {
             var (code, output) = WindowPlay.RunChild($"{typeof(PartialFrameWindowTests).FullName}.{nameof(Child_compares_partial_and_whole_frames)}",
-                Path.Combine(dir.FullName, "shots"), Path.Combine(dir.FullName, "tamzo"));
-            if (output.Contains("log: frames: drawn whole", StringComparison.Ordinal)) Assert.Skip("This display cannot show part of a frame: every frame is whole.");
+                Path.Combine(dir.FullName, "shots"), Path.Combine(dir.FullName, "tamzo"), WindowPlay.Quick);
+            if (output.Contains("frames drawn whole", StringComparison.Ordinal)) Assert.Skip("This display cannot show part of a frame: every frame is whole.");
             Assert.True(code == 0, $"the window run ended with {code}:\n{output}");
             foreach (var moment in Moments) Assert.Contains($"{WindowPlay.MarkPrefix}same {moment}", output);
             Assert.Contains($"{WindowPlay.MarkPrefix}done", output);
@@ -43,8 +44,8 @@ public class PartialFrameWindowTests
 
     static readonly string[] Moments = ["menu", "menu-still-layer", "uncovered", "exit-question", "exit-question-closed", "shop-cart", "shop-cart-still-layer"];
 
-    /// <summary>The window run itself, started by the test above in a child test program under Xvfb.</summary>
-    [Fact]
+    /// <summary>The window run itself, started by the test above in a child test program on its own screen.</summary>
+    [Fact(Explicit = true)]
     public void Child_compares_partial_and_whole_frames()
     {
         var shots = Environment.GetEnvironmentVariable(WindowPlay.Variable);

@@ -12,18 +12,19 @@ namespace TamzoPizza.Game.Tests.Window;
 /// and the focus coming back wakes it too. Focus moves through X (xdotool), pixels are read from
 /// screenshots of the screen.
 /// </summary>
+[WindowTests]
 public class PauseWindowTests
 {
     [Fact]
     public void Losing_the_focus_dims_the_scene_under_a_play_symbol_and_a_tap_or_the_focus_resumes()
     {
-        if (WindowPlay.Unavailable() is { } reason) Assert.Skip(reason);
-        if (!WindowPlay.OnPath("xwininfo") || !WindowPlay.OnPath("convert")) Assert.Skip("xwininfo and ImageMagick's convert are needed.");
+        WindowPlay.Need();
+        Tools.Need("xwininfo", "convert");
         var dir = Directory.CreateTempSubdirectory("tamzo-pause-window-");
         try
         {
             var (code, output) = WindowPlay.RunChild($"{typeof(PauseWindowTests).FullName}.{nameof(Child_leaves_the_window_and_comes_back)}",
-                Path.Combine(dir.FullName, "shots"), Path.Combine(dir.FullName, "tamzo"));
+                Path.Combine(dir.FullName, "shots"), Path.Combine(dir.FullName, "tamzo"), WindowPlay.Quick);
             Assert.True(code == 0, $"the window run ended with {code}:\n{output}");
             Assert.Contains($"{WindowPlay.MarkPrefix}resumed by a tap", output);
             Assert.Contains($"{WindowPlay.MarkPrefix}resumed by the focus", output);
@@ -35,8 +36,8 @@ public class PauseWindowTests
         }
     }
 
-    /// <summary>The window run itself, started by the test above in a child test program under Xvfb.</summary>
-    [Fact]
+    /// <summary>The window run itself, started by the test above in a child test program on its own screen.</summary>
+    [Fact(Explicit = true)]
     public void Child_leaves_the_window_and_comes_back()
     {
         var shots = Environment.GetEnvironmentVariable(WindowPlay.Variable);

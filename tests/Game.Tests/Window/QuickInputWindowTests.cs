@@ -7,6 +7,7 @@ namespace TamzoPizza.Game.Tests.Window;
 /// Taps and drags as quick as X can make them (press and release with no delay between, a drag
 /// that jumps from the item to its target) reach the game in a real window, every one of them.
 /// </summary>
+[WindowTests]
 public class QuickInputWindowTests
 {
     const int Rounds = 20;
@@ -14,7 +15,7 @@ public class QuickInputWindowTests
     [Fact]
     public void Quick_clicks_back_keys_and_full_speed_drags_all_reach_the_game()
     {
-        if (WindowPlay.Unavailable() is { } reason) Assert.Skip(reason);
+        WindowPlay.Need();
         var dir = Directory.CreateTempSubdirectory("tamzo-quick-input-");
         try
         {
@@ -33,8 +34,8 @@ public class QuickInputWindowTests
         }
     }
 
-    /// <summary>The window run itself, started by the test above in a child test program under Xvfb.</summary>
-    [Fact]
+    /// <summary>The window run itself, started by the test above in a child test program on its own screen.</summary>
+    [Fact(Explicit = true)]
     public void Child_taps_quickly_in_a_window()
     {
         var shots = Environment.GetEnvironmentVariable(WindowPlay.Variable);

@@ -9,6 +9,7 @@ namespace TamzoPizza.Game.Tests.Window;
 /// The real game in a real window: it starts, shows the intro, and a click on play leads through
 /// loading to the menu; the development build, and the linux release as a parent would run it.
 /// </summary>
+[WindowTests]
 public class WindowSmokeTests
 {
     // Deadlines for states, generous for a loaded machine; a passing run waits only for the state.
@@ -21,9 +22,8 @@ public class WindowSmokeTests
     [Fact]
     public void The_game_opens_on_the_intro_and_a_click_on_play_reaches_the_menu_through_the_loading_screen()
     {
-        using var screen = VirtualScreen.Start(out var reason);
-        if (screen == null) Assert.Skip(reason);
-        if (!VirtualScreen.OnPath("xdotool")) Assert.Skip("xdotool is not installed, so nothing can click in the window (.ci/run installs it).");
+        Tools.Need("xdotool");
+        using var screen = VirtualScreen.Open();
 
         var dir = Directory.CreateTempSubdirectory("tamzo-window-");
         var start = new ProcessStartInfo("dotnet");
@@ -32,23 +32,33 @@ public class WindowSmokeTests
     }
 
     [Fact]
-    public void The_published_linux_release_reaches_the_menu_and_fills_its_art_cache_on_the_first_start()
+    public void The_published_linux_release_runs_where_it_lies_and_reaches_the_menu_with_its_class_icon_and_art_cache()
     {
-        using var screen = VirtualScreen.Start(out var reason);
-        if (screen == null) Assert.Skip(reason);
-        if (!VirtualScreen.OnPath("xdotool")) Assert.Skip("xdotool is not installed, so nothing can click in the window (.ci/run installs it).");
+        Tools.Need("xdotool", "xprop");
+        using var screen = VirtualScreen.Open();
 
         var dir = Directory.CreateTempSubdirectory("tamzo-release-");
-        var release = Release.PublishLinux(dir.FullName);
-        Assert.Equal([Path.Combine(Path.GetDirectoryName(release)!, "TamzoPizza")], Directory.GetFiles(Path.GetDirectoryName(release)!));
+        var release = Release.Published("linux-x64");
         var start = new ProcessStartInfo(release);
-        // The bundle unpacks into the test's folder, not the user's home.
-        start.Environment["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = Path.Combine(dir.FullName, "unpacked");
+        // Where a bundle would unpack itself: the release runs where it lies, so nothing may come here.
+        var unpacked = Path.Combine(dir.FullName, "unpacked");
+        start.Environment["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = unpacked;
         var cache = Path.Combine(dir.FullName, "cache");
-        PlayToTheMenu(screen, dir, start, () => Assert.NotEmpty(Directory.GetFiles(cache, "*", SearchOption.AllDirectories)));
+        // Its own temporary folder, to see what the runtime leaves open there for tools to attach to.
+        var temporary = Directory.CreateDirectory(Path.Combine(dir.FullName, "tmp")).FullName;
+        start.Environment["TMPDIR"] = temporary;
+        PlayToTheMenu(screen, dir, start, window =>
+        {
+            Assert.NotEmpty(Directory.GetFiles(cache, "*", SearchOption.AllDirectories));
+            Assert.False(Directory.Exists(unpacked), $"the release unpacked itself into {unpacked}");
+            Assert.Empty(Directory.GetFileSystemEntries(temporary, "dotnet-diagnostic-*").Concat(Directory.GetFileSystemEntries(temporary, "clr-debug-pipe-*")));
+            // The desktop entry finds the window by its class; the window shows the game's icon.
+            Assert.Equal("WM_CLASS(STRING) = \"tamzo-pizza\", \"tamzo-pizza\"", screen.Run("xprop", "-id", window, "WM_CLASS"));
+            Assert.Contains("Icon (256 x 256)", screen.Run("xprop", "-len", "1000000", "-id", window, "_NET_WM_ICON"));
+        });
     }
 
-    void PlayToTheMenu(VirtualScreen screen, DirectoryInfo dir, ProcessStartInfo start, Action? atTheMenu = null)
+    void PlayToTheMenu(VirtualScreen screen, DirectoryInfo dir, ProcessStartInfo start, Action<string>? atTheMenu = null)
     {
         var shots = Directory.CreateDirectory(Path.Combine(dir.FullName, "shots")).FullName;
         using var game = StartGame(start, screen, dir.FullName, shots);
@@ -77,7 +87,7 @@ public class WindowSmokeTests
             var menu = WaitForShots((int)(1 / ShotEvery) + 1);
 
             AssertNotBlank(menu);
-            atTheMenu?.Invoke();
+            atTheMenu?.Invoke(window);
             var keep = Environment.GetEnvironmentVariable("TAMZO_TEST_SHOTS");
             if (!string.IsNullOrEmpty(keep))
                 foreach (var f in Directory.GetFiles(shots)) File.Copy(f, Path.Combine(Directory.CreateDirectory(keep).FullName, Path.GetFileName(f)), true);
@@ -96,6 +106,7 @@ public class WindowSmokeTests
         start.RedirectStandardError = true;
         start.Environment["DISPLAY"] = screen.Display;
         start.Environment["TAMZO_HOME"] = home;
+        start.Environment["TAMZO_LOG_STDOUT"] = "1";
         start.Environment["TAMZO_SCREENSHOTS"] = shots;
         start.Environment["TAMZO_SCREENSHOT_EVERY"] = ShotEvery.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var p = Process.Start(start)!;

@@ -97,4 +97,31 @@ public sealed class AudioGroupTests
         t.Seconds(0.55f);
         Assert.Equal(1f, Now("music")!.Value, 3);
     }
+
+    [Fact]
+    public void A_covering_layer_silences_and_pauses_the_game_but_not_its_own_sound_and_letting_go_brings_the_game_back()
+    {
+        Source("music", AudioGroup.Music, 0.6f).Play();
+        var layer = t.Engine.CreateObject("Cover");
+        t.Engine.BeginModal(layer);
+        int own = t.Engine.Audio.PlayOverHold(new AudioClip("tune", 1f), 0.5f, loop: true);
+        Source("effect", AudioGroup.Effects, 0.8f).Play();
+
+        Assert.True(t.Audio.Paused);
+        Assert.Equal(0f, Now("music")!.Value);
+        Assert.Equal(0f, Now("effect")!.Value);
+        Assert.Equal(0.5f, Now("tune")!.Value, 3);
+        // The parents' volumes and the master mute still count for it.
+        t.Engine.Audio.SetVolume(AudioGroup.Effects, 0.5f);
+        Assert.Equal(0.25f, Now("tune")!.Value, 3);
+        Assert.Equal(0f, Now("effect")!.Value);
+
+        t.Engine.Audio.Stop(own);
+        t.Engine.EndModal(layer);
+        Assert.False(t.Audio.Paused);
+        Assert.Null(Now("tune"));
+        Assert.Equal(0.6f, Now("music")!.Value, 3);
+        Assert.Equal(0.4f, Now("effect")!.Value, 3);
+        Assert.Equal(1f, t.Audio.CurrentMasterVolume);
+    }
 }

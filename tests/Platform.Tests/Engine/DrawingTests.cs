@@ -1,7 +1,7 @@
 using System.Numerics;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Tests.Fixtures;
-using static TamzoPizza.Platform.Tests.Fixtures.TestEngine;
+using static TamzoPizza.TestSupport.TestEngine;
 
 namespace TamzoPizza.Platform.Tests.Engine;
 

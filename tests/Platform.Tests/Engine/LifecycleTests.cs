@@ -1,6 +1,6 @@
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Tests.Fixtures;
-using static TamzoPizza.Platform.Tests.Fixtures.TestEngine;
+using static TamzoPizza.TestSupport.TestEngine;
 
 namespace TamzoPizza.Platform.Tests.Engine;
 

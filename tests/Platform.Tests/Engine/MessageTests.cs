@@ -1,5 +1,5 @@
 using TamzoPizza.Platform.Engine;
-using static TamzoPizza.Platform.Tests.Fixtures.TestEngine;
+using static TamzoPizza.TestSupport.TestEngine;
 
 namespace TamzoPizza.Platform.Tests.Engine;
 

@@ -6,7 +6,7 @@ namespace TamzoPizza.Platform.Tests.Services;
 /// <summary>The two local ad networks driven directly on the fake clock.</summary>
 public sealed class AdNetworkTests
 {
-    static readonly AdArt Art = new(["b"], ["m"], ["card"], "scene", "actor", "star", "close", "count");
+    static readonly AdArt Art = new(["b"], ["m"], ["card"], "scene", "actor", "star", "close", "count", "tune");
     static readonly string GoodKey = new string('k', 43) + new string('-', 20) + new string('_', 20) + "abc";
 
     static (TestEngine T, MediationSimulator Mediation, BackupNetworkSimulator Backup, AdScreen Screen) Networks(AdSimulatorOptions options)

@@ -7,15 +7,37 @@ public sealed class AppFoldersTests
     private static Func<string, string?> Env(params (string Name, string Value)[] set)
         => name => set.FirstOrDefault(v => v.Name == name).Value;
 
+    private static AppFolders? Find(Func<string, string?> variable, string profile = "", params string[] existing)
+        => AppFolders.FromEnvironment(variable, f => f == Environment.SpecialFolder.UserProfile ? profile : "", existing.Contains);
+
     [Fact]
     public void TamzoHomeMovesAllThreeFolders()
     {
-        var folders = AppFolders.FromEnvironment(Env(("TAMZO_HOME", "/t/home"), ("XDG_CONFIG_HOME", "/x/config")));
+        var folders = Find(Env(("TAMZO_HOME", "/t/home"), ("XDG_CONFIG_HOME", "/x/config")))!;
         Assert.Equal(("/t/home/config", "/t/home/state", "/t/home/cache"), (folders.Config, folders.State, folders.Cache));
         Assert.Equal("/t/home/config/prefs.json", folders.PreferencesFile);
         Assert.Equal("/t/home/config/settings.json", folders.UserSettingsFile);
         Assert.Equal("/t/home/state/game.log", folders.LogFile);
     }
+
+    [Theory]
+    // HOME, the system's home for the user, the folders that exist, where the configuration goes (none: in memory)
+    [InlineData("/h", "/p", "/h /p", "/h/.config/tamzo-pizza")]
+    [InlineData(null, "/p", "/p", "/p/.config/tamzo-pizza")]
+    [InlineData("relative", "/p", "/p", "/p/.config/tamzo-pizza")]
+    [InlineData("/gone", "/p", "/p", "/p/.config/tamzo-pizza")]
+    [InlineData(null, "", "", null)]
+    [InlineData(null, "/gone", "", null)]
+    [InlineData("", "relative", "relative", null)]
+    public void OnLinuxTheHomeIsAFolderThatExistsOrThereIsNone(string? home, string profile, string existing, string? wantConfig)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "The XDG folders are Linux's.");
+        var folders = Find(Env(("HOME", home!)), profile, existing.Split(' '));
+        Assert.Equal(wantConfig, folders?.Config);
+    }
+
+    [Fact]
+    public void ARelativeTamzoHomeIsNoHome() => Assert.Null(Find(Env(("TAMZO_HOME", "tamzo")), "/p", "/p"));
 
     [Theory]
     [InlineData(null, null, null, "/h/.config/tamzo-pizza", "/h/.local/state/tamzo-pizza", "/h/.cache/tamzo-pizza")]

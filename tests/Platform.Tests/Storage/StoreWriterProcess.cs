@@ -64,6 +64,14 @@ internal sealed class StoreWriterProcess : IDisposable
         }
     }
 
+    /// <summary>Waits for the child to end by itself (killed past the patience); its exit code and its error output.</summary>
+    public (int ExitCode, string Errors) WaitForExit()
+    {
+        if (!_process.WaitForExit(Patience)) Kill();
+        _process.WaitForExit();
+        lock (_gate) return (_process.ExitCode, string.Join(" | ", _errors));
+    }
+
     /// <summary>SIGKILL on Unix: no finaliser, no flush, nothing of the child's gets to run.</summary>
     public void Kill()
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Tests.Fixtures;
 using TamzoPizza.Platform.Tweens;
-using static TamzoPizza.Platform.Tests.Fixtures.TestEngine;
+using static TamzoPizza.TestSupport.TestEngine;
 using static TamzoPizza.Platform.Tweens.TweenArgs;
 
 namespace TamzoPizza.Platform.Tests.Tweens;

@@ -15,6 +15,8 @@ public sealed class Main_Menu : Component, IAwake, IUpdate
     public GameObject? soundon;
     public GameObject? soundoff;
     public GrownUpsGate? gate;
+    /// <summary>The menu's other pop-ups (consent, notice, exit, the parents' corner): the rate-us box waits while one is up.</summary>
+    public GameObject[] popups = [];
 
     // The outside addresses come from the settings; the scene hands them over.
     public string moreGamesAddress = "";
@@ -30,19 +32,38 @@ public sealed class Main_Menu : Component, IAwake, IUpdate
         soundoff!.SetActive(!on);
     }
 
+    // The cycle's turn came while the gate or another pop-up was busy.
+    bool rateWaiting;
+
     // The back key only opens the confirmation; closing it is the scene's "no" button.
     public void Update()
     {
         if (Engine.Input.GetKeyDown(Key.Escape)) exit!.SetActive(true);
+        if (rateWaiting && !gate!.IsOpen && !PopupUp())
+        {
+            rateWaiting = false;
+            AskToRate();
+        }
     }
+
+    bool PopupUp()
+    {
+        foreach (var popup in popups)
+            if (popup.activeSelf) return true;
+        return false;
+    }
+
+    // A grown-up is asked to rate, never the child: the pop-up waits behind the gate.
+    void AskToRate() => gate!.Ask(() => rate_Us!.SetActive(true));
 
     public void POpUpLoad()
     {
         var prefs = Engine.Prefs;
         if (prefs.GetInt(PrefKeys.PopupCycle) == 3)
         {
-            // A grown-up is asked to rate, never the child: the pop-up waits behind the gate.
-            gate!.Ask(() => rate_Us!.SetActive(true));
+            // Never in the middle of what a grown-up opened the gate for: then it waits its end.
+            if (gate!.IsOpen || PopupUp()) rateWaiting = true;
+            else AskToRate();
             prefs.SetInt(PrefKeys.PopupCycle, 0);
         }
         prefs.SetInt(PrefKeys.PopupCycle, prefs.GetInt(PrefKeys.PopupCycle) + 1);

@@ -29,7 +29,7 @@ public sealed class ParentsCorner : Component
 
     static readonly string[] AdsExplanations =
     [
-        "Ads as the game has always shown them.",
+        "An ad before the game and a full-screen ad at every change of stage.",
         "No ads at start-up; few full-screen ads, closable within 5 s; nothing personalised.",
         "No ads at all.",
     ];

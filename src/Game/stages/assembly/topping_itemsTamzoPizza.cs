@@ -1,4 +1,5 @@
 using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Stages;
@@ -9,8 +10,6 @@ namespace TamzoPizza.Game.Stages;
 /// </summary>
 public sealed class topping_itemsTamzoPizza : Component, IStart
 {
-    public const string OvenScene = SceneNames.Oven;
-
     public GameObject? place_items;
     public GameObject? hand;
     /// <summary>Element 0 is the pizza base.</summary>
@@ -46,7 +45,7 @@ public sealed class topping_itemsTamzoPizza : Component, IStart
         Invoke(nameof(Next_scene), 0.1f);
     }
 
-    public void Next_scene() => Engine.Scenes.LoadScene(OvenScene);
+    public void Next_scene() => Engine.Scenes.LoadScene(StageTable.Next(AssemblyScene.Name));
 
     /// <summary>
     /// The holder that is kept alive. Usually this scene's own; but when a holder from an earlier

@@ -35,9 +35,11 @@ public sealed class topping_placingTamzoPizza : Component, IStart, IPointerHandl
         count = 10;
     }
 
-    public void OnPointerDown()
+    public void OnPointerDown() => PressAt(Engine.Camera.ScreenToWorldPoint(new Vector3(Engine.Input.PointerPosition, 0)));
+
+    /// <summary>A press at the world point w: a finger on the pizza, or a piece carried from the tray and dropped there.</summary>
+    public void PressAt(Vector3 w)
     {
-        var w = Engine.Camera.ScreenToWorldPoint(new Vector3(Engine.Input.PointerPosition, 0));
         if (gameObject.CompareTag(Tags.Bowl) && !Main_BakingTAmzoPizza.instance!.eating) Place(w);
         else Bite(w);
     }

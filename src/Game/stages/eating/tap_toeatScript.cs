@@ -1,5 +1,5 @@
 using System.Numerics;
-using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Stages;
@@ -45,5 +45,5 @@ public sealed class tap_toeatScript : Component, IPointerHandler
 
     public void OnPointerUp() { }
 
-    public void toLoadScene() => Engine.Scenes.LoadScene(BuildIndex.Home);
+    public void toLoadScene() => Engine.Scenes.LoadScene(StageTable.HomeIndex);
 }

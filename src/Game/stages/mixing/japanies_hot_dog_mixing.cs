@@ -1,4 +1,4 @@
-using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Stages;
@@ -6,9 +6,6 @@ namespace TamzoPizza.Game.Stages;
 /// <summary>The mixing stage's controller: the egg hint, the second egg's lock, the next button and the way on.</summary>
 public sealed class japanies_hot_dog_mixing : Component, IStart
 {
-    /// <summary>Where the next button leads: the rolling stage.</summary>
-    public const string NextScene = SceneNames.Roller;
-
     /// <summary>The controller of the current scene.</summary>
     public static japanies_hot_dog_mixing? ins;
 
@@ -22,5 +19,5 @@ public sealed class japanies_hot_dog_mixing : Component, IStart
         egg2!.Require<BoxCollider2D>().enabled = false;
     }
 
-    public void Next_func() => Engine.Scenes.LoadScene(NextScene);
+    public void Next_func() => Engine.Scenes.LoadScene(StageTable.Next(MixingScene.Name));
 }

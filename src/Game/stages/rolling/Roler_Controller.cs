@@ -1,4 +1,4 @@
-using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Stages;
@@ -13,5 +13,5 @@ public sealed class Roler_Controller : Component, IStart
 
     public void Start() => instance = this;
 
-    public void Nextfunc() => Engine.Scenes.LoadScene(SceneNames.Assembly);
+    public void Nextfunc() => Engine.Scenes.LoadScene(StageTable.Next(RollerScene.Name));
 }

@@ -10,7 +10,8 @@ public sealed class AudioSystem
 {
     const float Ducked = 1f / 3f, DuckSeconds = 0.2f, RecoverSeconds = 0.5f;
 
-    readonly record struct Voice(int Id, AudioGroup Group, float Volume);
+    /// <summary>A voice that plays; one over the hold is the covering layer's own sound.</summary>
+    readonly record struct Voice(int Id, AudioGroup Group, float Volume, bool OverHold);
 
     readonly float[] groupVolumes = [1f, 1f, 1f];
     readonly List<Voice> voices = new(64);
@@ -28,7 +29,7 @@ public sealed class AudioSystem
         set
         {
             listenerVolume = Math.Clamp(value, 0f, 1f);
-            Output.MasterVolume = held ? 0f : listenerVolume;
+            Output.MasterVolume = listenerVolume;
         }
     }
 
@@ -42,10 +43,18 @@ public sealed class AudioSystem
     }
 
     /// <summary>Starts a voice at the source's volume under its group's; returns its id.</summary>
-    public int Play(AudioClip clip, float volume, bool loop, AudioGroup group)
+    public int Play(AudioClip clip, float volume, bool loop, AudioGroup group) => Start(new Voice(0, group, volume, false), clip, loop);
+
+    /// <summary>
+    /// A sound of the layer that covers the game (a full-screen ad's own): the hold that silences
+    /// the game leaves it alone. Started once the layer covers the game; stopped before it goes.
+    /// </summary>
+    public int PlayOverHold(AudioClip clip, float volume, bool loop, AudioGroup group = AudioGroup.Effects) => Start(new Voice(0, group, volume, true), clip, loop);
+
+    int Start(Voice voice, AudioClip clip, bool loop)
     {
-        int id = Output.Play(clip, volume * Gain(group), loop);
-        voices.Add(new Voice(id, group, volume));
+        int id = Output.Play(clip, voice.Volume * Gain(voice), loop);
+        voices.Add(voice with { Id = id });
         return id;
     }
 
@@ -75,21 +84,23 @@ public sealed class AudioSystem
 
     float Gain(AudioGroup group) => groupVolumes[(int)group] * (group == AudioGroup.Music ? musicDuck : 1f);
 
+    // Held, the game's voices are silent; the covering layer's own are not.
+    float Gain(in Voice v) => held && !v.OverHold ? 0f : Gain(v.Group);
+
     void Apply(AudioGroup group)
     {
-        float gain = Gain(group);
         foreach (var v in voices)
-            if (v.Group == group) Output.SetVolume(v.Id, v.Volume * gain);
+            if (v.Group == group) Output.SetVolume(v.Id, v.Volume * Gain(v));
     }
 
     /// <summary>
-    /// Held, what plays pauses and anything started meanwhile is silent; let go, all goes on at
-    /// the listener volume.
+    /// Held, what plays pauses and anything started meanwhile is silent (but the covering layer's
+    /// own sound, <see cref="PlayOverHold"/>); let go, all goes on at its volume.
     /// </summary>
     internal void Hold(bool hold)
     {
         held = hold;
-        Output.MasterVolume = hold ? 0f : listenerVolume;
         Output.SetPaused(hold);
+        foreach (var v in voices) Output.SetVolume(v.Id, v.Volume * Gain(v));
     }
 }

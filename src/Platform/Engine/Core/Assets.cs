@@ -23,7 +23,8 @@ public sealed class FolderAssets : IAssets
     public FolderAssets(string root) => this.root = root;
 
     public string Root => root;
-    public string SpriteFile(string path) => Path.Combine(root, "art", path + ".svg");
+    public string ArtFolder => Path.Combine(root, "art");
+    public string SpriteFile(string path) => Path.Combine(ArtFolder, path + ".svg");
     public string ClipFile(string path) => Path.Combine(root, "sound", path + ".ogg");
 
     public Sprite Sprite(string path)

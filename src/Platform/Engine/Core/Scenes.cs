@@ -1,7 +1,7 @@
 namespace TamzoPizza.Platform.Engine;
 
-/// <summary>A scene in the build list: its name and the code that builds its objects.</summary>
-public sealed record SceneDefinition(string Name, Action<GameEngine> Build);
+/// <summary>A scene in the build list: its name, the code that builds its objects, and the folder of its own art (its name when none is given).</summary>
+public sealed record SceneDefinition(string Name, Action<GameEngine> Build, string? Art = null);
 
 /// <summary>
 /// The build list and scene loading; an index without a scene (not in this build) cannot be loaded. A load requested during a frame takes effect at its end,
@@ -20,6 +20,9 @@ public sealed class SceneManager
     public bool LoadPending => requested.HasValue;
 
     public string? NameOf(int index) => index >= 0 && index < buildList.Count ? buildList[index]?.Name : null;
+
+    /// <summary>The folder of the scene's own art, none for an empty slot.</summary>
+    public string? ArtOf(int index) => index >= 0 && index < buildList.Count && buildList[index] is { } scene ? scene.Art ?? scene.Name : null;
 
     public int IndexOf(string name)
     {

@@ -44,6 +44,7 @@ public sealed class AdScreen : IEngineService
         view = new FullScreenView(this, Layer("AdFullScreen", FullScreenLayerOrder), creative);
         Showing = view;
         Engine.BeginModal(view.Root);
+        view.Covering();
         return true;
     }
 
@@ -51,6 +52,7 @@ public sealed class AdScreen : IEngineService
     {
         if (Showing != view) return;
         Showing = null;
+        view.Uncovering();
         Engine.EndModal(view.Root);
         Engine.Destroy(view.Root);
     }

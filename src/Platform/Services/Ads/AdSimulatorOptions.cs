@@ -40,4 +40,5 @@ public sealed record AdArt(
     string VideoActor,
     string RewardStar,
     string Close,
-    string Countdown);
+    string Countdown,
+    string VideoSound);

@@ -32,6 +32,10 @@ public sealed class FullScreenView
     readonly Transform? actor;
     readonly GameObject? star;
     bool closable, finished;
+    int sound;
+
+    /// <summary>How loud a video's own tune plays: under the game's sounds, so it never startles.</summary>
+    public const float VideoVolume = 0.5f;
 
     internal FullScreenView(AdScreen screen, GameObject layer, FullScreenCreative creative)
     {
@@ -86,6 +90,19 @@ public sealed class FullScreenView
     public event Action? Closed;
 
     double Elapsed => screen.Engine.Time.time - shownAt;
+
+    /// <summary>The ad covers the game now: a video starts its own quiet tune, which the game's paused sounds leave alone.</summary>
+    internal void Covering()
+    {
+        if (creative.Kind == FullScreenKind.Rewarded)
+            sound = screen.Engine.Audio.PlayOverHold(screen.Engine.Assets.Clip(screen.Art.VideoSound), VideoVolume, loop: true);
+    }
+
+    internal void Uncovering()
+    {
+        if (sound != 0) screen.Engine.Audio.Stop(sound);
+        sound = 0;
+    }
 
     internal void Step()
     {

@@ -14,39 +14,38 @@ public sealed record LoggedUserProperty(string Name, string Value, DateTimeOffse
 /// The events file: one JSON line an event, appended whole with one write, so a kill can tear at
 /// most the last line. A torn or damaged line is skipped on reading, and a torn end is closed with
 /// a line break before the next append, so it never swallows the next event.
-/// A file that cannot be written is reported once and the game goes on without it. User properties
-/// are lines of their own. Past <see cref="DefaultRotateBytes"/> the file is renamed to
-/// "NAME.1" (replacing the one before) and a new one begins, so the two hold at most twice that.
+/// A file that cannot be written is reported once and the game goes on without it; without a
+/// path (no home folder) nothing is kept. User properties are lines of their own. Past
+/// <see cref="DefaultRotateBytes"/> the file is renamed to "NAME.1" (replacing the one before) and
+/// a new one begins, so the two hold at most twice that. Two copies of the game on one home keep
+/// every line of both.
 /// </summary>
 public sealed partial class EventsFile : IEventAnalytics, IDisposable
 {
     /// <summary>1 MiB: some ten thousand ad impressions.</summary>
     public const long DefaultRotateBytes = 1 << 20;
 
-    readonly string path;
+    readonly AppendFile? file;
     readonly Action<string> report;
     readonly Func<DateTimeOffset> clock;
     readonly ArrayBufferWriter<byte> buffer = new(512);
     readonly object gate = new();
-    readonly long rotateBytes;
-    FileStream? stream;
     bool broken;
 
-    public EventsFile(string path, Action<string> report, Func<DateTimeOffset>? clock = null,
+    public EventsFile(string? path, Action<string> report, Func<DateTimeOffset>? clock = null,
         DependencyStatus dependencies = DependencyStatus.Available, long rotateBytes = DefaultRotateBytes)
     {
-        this.path = path;
+        file = path == null ? null : new AppendFile(path, rotateBytes);
         this.report = report;
         this.clock = clock ?? (() => DateTimeOffset.UtcNow);
         this.dependencies = dependencies;
-        this.rotateBytes = rotateBytes;
         PrepareWriter();
     }
 
-    public string Path => path;
+    public string? Path => file?.Path;
 
     /// <summary>Where the file goes when it has grown past its size.</summary>
-    public static string RotatedPath(string path) => path + ".1";
+    public static string RotatedPath(string path) => AppendFile.RotatedPath(path);
 
     public void LogEvent(string name, params ReadOnlySpan<EventParameter> parameters)
     {
@@ -113,47 +112,16 @@ public sealed partial class EventsFile : IEventAnalytics, IDisposable
 
     void Append(ReadOnlySpan<byte> line)
     {
-        if (broken) return;
+        if (broken || file == null) return;
         try
         {
-            stream ??= Open();
-            if (stream.Length > 0 && stream.Length + line.Length > rotateBytes) Rotate();
-            stream.Write(line);
-            stream.Flush();
+            file.Append(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             broken = true;
-            report($"events file {path} cannot be written, events are not kept: {e.Message}");
+            report($"events file {file.Path} cannot be written, events are not kept: {e.Message}");
         }
-    }
-
-    FileStream Open()
-    {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        bool torn = false;
-        using (var existing = OutsideFile.Open(path, out var state, out var problem))
-        {
-            // Only a regular file is appended to: anything else at the path is never opened, nor waited on.
-            if (state == OutsideFileState.Damaged) throw new IOException(problem);
-            if (existing is { Length: > 0 })
-            {
-                existing.Seek(-1, SeekOrigin.End);
-                torn = existing.ReadByte() != '\n';
-            }
-        }
-        var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        if (torn) file.Write("\n"u8);
-        return file;
-    }
-
-    // The old file is renamed whole; a kill between the two steps leaves both files readable.
-    void Rotate()
-    {
-        stream!.Dispose();
-        stream = null;
-        File.Move(path, RotatedPath(path), overwrite: true);
-        stream = Open();
     }
 
     /// <summary>
@@ -170,9 +138,9 @@ public sealed partial class EventsFile : IEventAnalytics, IDisposable
     static List<T> ReadLines<T>(string path, int maxBytes, LineParser<T> parse) where T : class
     {
         var found = new List<T>();
-        foreach (var file in (ReadOnlySpan<string>)[RotatedPath(path), path])
+        foreach (var each in (ReadOnlySpan<string>)[RotatedPath(path), path])
         {
-            var read = OutsideFile.ReadBytes(file, maxBytes);
+            var read = OutsideFile.ReadBytes(each, maxBytes);
             if (!read.IsRead) continue;
             var bytes = read.Bytes.AsSpan();
             while (bytes.Length > 0)
@@ -217,10 +185,6 @@ public sealed partial class EventsFile : IEventAnalytics, IDisposable
 
     public void Dispose()
     {
-        lock (gate)
-        {
-            stream?.Dispose();
-            stream = null;
-        }
+        lock (gate) file?.Dispose();
     }
 }

@@ -8,20 +8,20 @@ namespace TamzoPizza.Platform.Services.Analytics;
 /// A local game-analytics service: its remote configuration is a flat JSON object in a file of
 /// ours ({"Menu": "b"}), read once at start-up, and it reports the configuration ready a while
 /// after it starts (never, when the delay is infinite), as a real one does once it has fetched.
-/// A missing file is a configuration without values; a damaged one is said in the log and counts
-/// as missing.
+/// A missing file (or none, without a home folder) is a configuration without values; a damaged
+/// one is said in the log and counts as missing.
 /// </summary>
 public sealed class LocalGameAnalytics : IGameAnalytics, IEngineService
 {
     const int MaxBytes = 64 << 10;
 
-    readonly string configPath;
+    readonly string? configPath;
     readonly double readySeconds;
     readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     GameEngine? engine;
     double readyAt = double.PositiveInfinity;
 
-    public LocalGameAnalytics(string configPath, double readySeconds)
+    public LocalGameAnalytics(string? configPath, double readySeconds)
     {
         this.configPath = configPath;
         this.readySeconds = readySeconds;
@@ -54,6 +54,7 @@ public sealed class LocalGameAnalytics : IGameAnalytics, IEngineService
 
     void Load()
     {
+        if (configPath == null) return;
         var read = OutsideFile.ReadText(configPath, MaxBytes);
         if (read.State == OutsideFileState.Missing) return;
         if (read.State == OutsideFileState.Damaged)

@@ -1,0 +1,97 @@
+using TamzoPizza.Game;
+using TamzoPizza.Game.Settings;
+using TamzoPizza.Platform.Desktop;
+using TamzoPizza.Platform.Engine;
+using TamzoPizza.Game.Telemetry;
+using TamzoPizza.Platform.Storage;
+
+namespace TamzoPizza.Launcher;
+
+/// <summary>
+/// Start-up: the command line, the display check, folders and log; then the window opens on the main thread while
+/// another reads the settings and the preference store, launches the first scene and steps it
+/// once; then the game loop.
+/// </summary>
+public static class Program
+{
+    const int SettingsError = 2;
+    /// <summary>With 1, the log goes to stdout too, line by line as written: for tests and benchmarks that follow the game.</summary>
+    public const string LogToStdoutVariable = "TAMZO_LOG_STDOUT";
+
+    public static int Main(string[] args)
+    {
+        var folders = AppFolders.FromEnvironment();
+        if (CommandLine.Answer(args, folders, Console.Out, Console.Error) is { } answered) return answered;
+        // The window waits for the display check longest: it runs while the folders and the log are
+        // made, on the thread that then does the host's start-up work and builds the game.
+        using var startup = HostStartup.Begin();
+        RuntimeEndpoints.CloseInRelease();
+        if (folders == null) Console.Error.WriteLine(AppFolders.NoHomeMessage);
+        else folders.EnsureCreated(Console.Error.WriteLine);
+        // The log goes to its file: stdout is left to the game's own answers.
+        var log = new DebugLog();
+        if (Environment.GetEnvironmentVariable(LogToStdoutVariable) == "1") log.AddSink(Console.WriteLine);
+        using var logFile = folders == null ? null : new FileLogSink(folders.LogFile, Console.Error.WriteLine);
+        if (logFile != null) log.AddSink(logFile.Write);
+        log.Write(GameVersion.Text);
+        // Before anything loads raylib, which needs a newer system than the runtime does.
+        if (GlibcProbe.Check() is { } oldSystem) return Stop(oldSystem, log);
+
+        // The host's work goes to the start-up thread before the game's: the window needs it first.
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets, CacheFolder: folders?.Cache,
+            WindowClass: "tamzo-pizza", IconsFolder: Path.Combine(AppContext.BaseDirectory, "icons")), log, startup);
+        // A first launch is one that finds no preference store yet.
+        Analytics.isNewUser = folders == null || !File.Exists(folders.PreferencesFile);
+        GameStart? game = null;
+        var started = startup.Run(() => game = GameStart.Build(folders, assets, host.Audio, host.Device, log));
+        try
+        {
+            host.OpenWindow();
+            // Nothing more is handed to the start-up thread: it ends once its work is done.
+            startup.Dispose();
+        }
+        catch (WindowUnavailableException e)
+        {
+            // A bad settings file is the player's to fix, and is said before anything about the display.
+            var problem = SettingsProblem(started);
+            game?.Dispose();
+            if (problem == null) return Stop(e.Problem, log);
+            PlayerMessage.Show(problem);
+            return SettingsError;
+        }
+        if (SettingsProblem(started) is { } bad)
+        {
+            PlayerMessage.Show(bad);
+            return SettingsError;
+        }
+        using (var ready = game!)
+        {
+            host.LimitArtCache((long)ready.Settings.ArtCacheMegabytes << 20);
+            host.Run(ready.Engine, ready.Settings.FrameRate);
+        }
+        return 0;
+    }
+
+    /// <summary>The player's line where the player sees it; the developer's detail in the log.</summary>
+    static int Stop(WindowProblem problem, DebugLog log)
+    {
+        log.Write(problem.Detail);
+        PlayerMessage.Show(problem.Message);
+        return problem.ExitCode;
+    }
+
+    /// <summary>Waits for the game's start; says what was wrong with the settings, if anything.</summary>
+    static string? SettingsProblem(Task started)
+    {
+        try
+        {
+            started.GetAwaiter().GetResult();
+            return null;
+        }
+        catch (SettingsException e)
+        {
+            return e.Message;
+        }
+    }
+}
