@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using TamzoPizza.Platform.Desktop;
 
 namespace TamzoPizza.Platform.Desktop.Tests;
 
