@@ -117,7 +117,7 @@ public static class PhaseTable
     {
         var phase = Path.GetFileNameWithoutExtension(file)[3..];
         var region = run != "ads" ? View : phase.StartsWith("ad-") || phase.StartsWith("closing-") ? LeftOfAd : AboveBanner;
-        return (region, Lively.Contains(phase) ? 0.2f : 0.08f);
+        return (region, Lively.Contains(phase) ? 0.12f : 0.04f);
     }
 
     // Phases shot amid a celebration's random particles, or partway through a pour whose moment
