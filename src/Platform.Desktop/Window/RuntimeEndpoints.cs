@@ -14,7 +14,7 @@ public static class RuntimeEndpoints
     {
 #if !DEBUG
         // Off the main thread and at the lowest priority: the temporary folder may be a long list.
-        Background.Start("runtime endpoints", Close, Share.Idle);
+        Threads.Start("runtime endpoints", Close, Share.Idle);
 #endif
     }
 
