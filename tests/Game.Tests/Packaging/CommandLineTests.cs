@@ -74,7 +74,7 @@ public sealed class CommandLineTests : IDisposable
         var run = GameRun.Start(home.FullName, environment, TimeSpan.FromSeconds(60));
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var log = File.ReadAllLines(Path.Combine(home.FullName, "state", "game.log"));
+        var log = GameRun.Log(home.FullName);
         Assert.Equal(version, log[0]);
         Assert.Contains("scene loaded: Intro (0)", log);
         // What is left on stdout is the first-frame report that the exit-after-first-frame run asks for.

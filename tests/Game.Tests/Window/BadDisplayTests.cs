@@ -49,7 +49,7 @@ public sealed class BadDisplayTests : IDisposable
         var line = Assert.Single(run.Errors);
         Assert.Contains(words, line);
         Assert.DoesNotContain("xvfb", line);
-        var log = File.ReadAllLines(Path.Combine(home.FullName, "state", "game.log"));
+        var log = GameRun.Log(home.FullName);
         Assert.Contains(log, l => l.StartsWith("display: ", StringComparison.Ordinal) && l.Contains("xvfb-run -a"));
     }
 

@@ -33,7 +33,7 @@ public sealed class OldGraphicsTests : IDisposable
         var run = GameRun.Start(home.FullName, environment, TimeSpan.FromSeconds(60));
 
         Assert.True(run.ExitCode == exitCode, run.ToString());
-        var log = File.ReadAllLines(Path.Combine(home.FullName, "state", "game.log"));
+        var log = GameRun.Log(home.FullName);
         if (exitCode == 0)
         {
             Assert.DoesNotContain(log, l => l.StartsWith("graphics: ", StringComparison.Ordinal));
