@@ -117,10 +117,11 @@ public static class PhaseTable
     {
         var phase = Path.GetFileNameWithoutExtension(file)[3..];
         var region = run != "ads" ? View : phase.StartsWith("ad-") || phase.StartsWith("closing-") ? LeftOfAd : AboveBanner;
-        return (region, Lively.Contains(phase) ? 0.12f : 0.04f);
+        return (region, Lively.Contains(phase) ? 0.25f : 0.04f);
     }
 
     // Phases shot amid a celebration's random particles, or partway through a pour whose moment
-    // the window's frame times decide.
+    // the window's frame times decide: under load a pour is shot up to a fifth further on (0.18
+    // seen), so the table's rows, not the kept picture, hold what these must show.
     static readonly string[] Lively = ["mix-eggs", "mix-dry", "mix-stove-lit", "mix-mixer-hint", "serve-pour-1", "serve-pour-2"];
 }

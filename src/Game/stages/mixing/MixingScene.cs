@@ -71,7 +71,7 @@ public static class MixingScene
             var own = item.Require<BoxCollider2D>();
             var box = item.Child("WaitsItsTurn").With<BoxCollider2D>();
             (box.size, box.offset) = (own.size, own.offset);
-            box.gameObject.Add<WaitsItsTurn>(w => { w.answer = answer; w.heating = item == stove.StoveOnbutton ? stove : null; });
+            box.gameObject.Add<WaitsItsTurn>(w => { w.answer = answer; w.heating = stove; w.knob = item == stove.StoveOnbutton; });
         }
     }
 
