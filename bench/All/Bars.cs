@@ -26,19 +26,45 @@ static class Bars
             }
     }
 
-    public static void Idle(Children.Result? result, List<Bar> bars)
+    public static void Idle(Children.Result? result, List<Bar> bars, string name = "idle cost")
     {
         foreach (var (label, what) in new[] { ("all", "CPU on the idle menu, 60 fps, all cores"), ("0,1", "CPU on the idle menu, 60 fps, two cores") })
         {
             var row = result?.Ok == true ? Row(result.Output, label) : null;
             if (row == null)
             {
-                bars.Add(Bar.Missing("idle cost", what, "within 1.5 x", result));
+                bars.Add(Bar.Missing(name, what, "within 1.5 x", result));
                 continue;
             }
             double ratio = Number(row[3]);
-            bars.Add(new Bar("idle cost", what, F($"{row[2]} cores ({ratio:0.00} x)"), $"{row[1]} cores", "within 1.5 x", ratio <= 1.5));
+            bars.Add(new Bar(name, what, F($"{row[2]} cores ({ratio:0.00} x)"), $"{row[1]} cores", "within 1.5 x", ratio <= 1.5));
         }
+    }
+
+    /// <summary>
+    /// Frames a second with 2,000 live particles beside the bare window's, the median of its runs;
+    /// also the longest gap between two frames and the CPU a frame.
+    /// </summary>
+    public static void Particles(List<Children.Result>? results, List<Bar> bars)
+    {
+        const string what = "frames a second in a window with 2,000 live particles (every celebration effect), two cores";
+        const string goal = "60 fps (at least 59)";
+        const string Line = @"(?:particles, ([0-9,]+) to [0-9,]+ live|bare window): ([0-9.]+) fps over [0-9.]+ s, frame gap p50 [0-9.]+ ms, p99 ([0-9.]+) ms, longest ([0-9.]+) ms, CPU ([0-9.]+) ms a frame";
+        var runs = results?.Select(r => (Result: r, Found: Regex.Match(r.Output, Line))).ToList();
+        if (runs == null || runs.Any(r => !r.Found.Success))
+        {
+            bars.Add(Bar.Missing("particles", what, goal, runs?.First(r => !r.Found.Success).Result));
+            return;
+        }
+        string Figures(IEnumerable<Match> found)
+        {
+            var m = found.OrderBy(f => double.Parse(f.Groups[2].Value, Invariant)).ElementAt(found.Count() / 2);
+            return $"{m.Groups[2].Value} fps (p99 gap {m.Groups[3].Value} ms, longest {m.Groups[4].Value} ms, {m.Groups[5].Value} ms CPU a frame)";
+        }
+        var game = runs.Where(r => r.Found.Groups[1].Success).ToList();
+        var bare = runs.Where(r => !r.Found.Groups[1].Success).Select(r => r.Found);
+        double fps = game.Select(r => double.Parse(r.Found.Groups[2].Value, Invariant)).Order().ElementAt(game.Count / 2);
+        bars.Add(new Bar("particles", what, Figures(game.Select(r => r.Found)), Figures(bare), goal, fps >= 59 && game.All(r => r.Result.Ok)));
     }
 
     public static Bar Input(Children.Result result)

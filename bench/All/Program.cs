@@ -87,6 +87,8 @@ static void Measure(Children run, string builds, bool quick, List<Bar> bars, Lis
     var idle = published ? run.Run("idle", bench, "--game", Path.Combine(game, "TamzoPizza"), "--idle", "--runs", quick ? "1" : "3", "--seconds", quick ? "5" : "10") : null;
     Bars.StartUp(start, bars);
     Bars.Idle(idle, bars);
+    if (!quick && published) Bars.Idle(WindowsIdle(run, builds, bench, releases), bars, "idle cost, Windows under Wine");
+    Bars.Particles(Particles(run, builds), bars);
     bars.Add(Bars.Input(run.Run("quick input window test", "dotnet", "test", "-c", "Release", "--project", "tests/Game.Tests", "--", "--filter-class", "*QuickInputWindowTests")));
     Bars.Frames(run.Bench("Frames"), bars);
     Bars.Playthrough(run.Bench("Playthrough"), bars);
@@ -114,6 +116,40 @@ static (string Rid, string Folder, bool Ok) LinuxRelease(Children run)
         Console.Error.WriteLine($"release {rid}: {e.Message}");
         return (rid, "", false);
     }
+}
+
+/// <summary>
+/// The game with 2,000 live particles in a window and the bare window, pinned to two cores, in
+/// turn, three times each; null when the window bench did not build.
+/// </summary>
+static List<Children.Result>? Particles(Children run, string builds)
+{
+    var folder = Path.Combine(builds, "window");
+    if (!run.Run("publish window bench", "dotnet", "publish", "bench/Window", "-c", "Release", "-o", folder).Ok) return null;
+    var bench = Path.Combine(folder, "TamzoPizza.Bench.Window");
+    var results = new List<Children.Result>();
+    for (int i = 0; i < 3; i++)
+        foreach (var what in (string[])["particles", "bare"])
+            results.Add(run.Run($"window {what} {i + 1}", "taskset", "-c", "0,1", bench, what, "10"));
+    return results;
+}
+
+/// <summary>
+/// The idle menu of the Windows release against the bare window's Windows build, both under
+/// Wine in a prefix of their own; null when either is missing.
+/// </summary>
+static Children.Result? WindowsIdle(Children run, string builds, string bench, List<(string Rid, string Folder, bool Ok)> releases)
+{
+    var windows = releases.Find(r => r.Rid == "win-x64");
+    var bare = Path.Combine(builds, "startup-win-x64");
+    var wine = new Dictionary<string, string> { ["WINEPREFIX"] = Path.Combine(builds, "wine"), ["WINEDEBUG"] = "-all" };
+    if (!windows.Ok
+        || !run.Run("publish start-up bench, win-x64", "dotnet", "publish", "bench/Startup", "-c", "Release", "-r", "win-x64", "--self-contained", "-o", bare,
+            "--artifacts-path", Path.Combine(builds, "build", "startup-win-x64")).Ok
+        // The prefix is made once, before anything is timed.
+        || !run.RunWith(wine, "wine prefix", "wineboot", "-i").Ok) return null;
+    return run.RunWith(wine, "idle, Windows under Wine", bench, "--game", Path.Combine(windows.Folder, "TamzoPizza.exe"), "--idle", "--runs", "3", "--seconds", "10",
+        "--wine", Path.Combine(bare, "TamzoPizza.Bench.Startup.exe"));
 }
 
 /// <summary>One line of the table: a figure against its goal; Met is null when it could not be measured.</summary>

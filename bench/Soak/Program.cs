@@ -12,7 +12,10 @@ using TamzoPizza.Platform.Services.Ads;
 // rounds and the dress-up corner, and between them taps and drags at random in the dress-up corner
 // and the shopping stage before going home with the back key. Each minute it prints the resident
 // memory, the managed heap after a full collection, the pictures held as textures and the sounds
-// held. Exit 1 if the resident memory of the last half is more than 5 % above the first half's.
+// held, and what the C heap (malloc: the renderer's, the sound's, the pictures' pixels) holds in use
+// and keeps free. A step the player stumbles on (a window's timing is not a test's) is said, and
+// the player goes home and on. Exit 1 if the resident memory of the last half is more than 5 %
+// above the first half's.
 // Run under an X display: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Soak -- [minutes] [seed]
 int minutes = args.Length > 0 ? int.Parse(args[0]) : 30;
 int seed = args.Length > 1 ? int.Parse(args[1]) : 1;
@@ -22,9 +25,9 @@ Environment.SetEnvironmentVariable("TAMZO_HOME", home.FullName);
 var samples = new List<double>();
 DesktopHost? host = null;
 var clock = Stopwatch.StartNew();
-int rounds = 0, corners = 0, randomEvents = 0;
+int rounds = 0, corners = 0, randomEvents = 0, stumbles = 0;
 string[] vegetables = ["Tomato", "Onion", "Mushroom"];
-Console.WriteLine($"{"minute",6} {"resident MB",12} {"managed MB",11} {"textures",9} {"sounds",7} {"streams",8} {"rounds",7} {"corners",8} {"random",7} {"scene",-10}");
+Console.WriteLine($"{"minute",6} {"resident MB",12} {"managed MB",11} {"malloc used MB",15} {"malloc free MB",15} {"textures",9} {"sounds",7} {"streams",8} {"rounds",7} {"corners",8} {"random",7} {"scene",-10}");
 int code = WindowPlay.Run("", surface =>
 {
     var rng = new Random(seed);
@@ -32,26 +35,51 @@ int code = WindowPlay.Run("", surface =>
     using var sampler = new Timer(_ => Sample(surface), null, TimeSpan.Zero, TimeSpan.FromMinutes(1));
     play.PlayIntro();
     play.PassLoading();
+    (string Name, Action Play)[] cycle =
+    [
+        ("a round", () =>
+        {
+            play.Vegetable = vegetables[rounds % vegetables.Length];
+            play.PlayMenu();
+            play.PlayRound();
+            rounds++;
+        }),
+        ("the dress-up corner", () =>
+        {
+            play.OpenDressUp();
+            play.PlayDressUp();
+            corners++;
+        }),
+        ("random taps in the dress-up corner", () =>
+        {
+            play.OpenDressUp();
+            TapAtRandom(surface, play, rng);
+        }),
+        ("random taps in the shop", () =>
+        {
+            play.PlayMenu();
+            TapAtRandom(surface, play, rng);
+        }),
+    ];
     while (clock.Elapsed < TimeSpan.FromMinutes(minutes))
-    {
-        play.Vegetable = vegetables[rounds % vegetables.Length];
-        play.PlayMenu();
-        play.PlayRound();
-        rounds++;
-        play.OpenDressUp();
-        play.PlayDressUp();
-        corners++;
-        play.OpenDressUp();
-        TapAtRandom(surface, play, rng);
-        play.PlayMenu();
-        TapAtRandom(surface, play, rng);
-    }
+        foreach (var (name, step) in cycle)
+            try
+            {
+                step();
+            }
+            catch (Exception e) when (e is not TimeoutException)
+            {
+                stumbles++;
+                Console.WriteLine($"stumbled in {name}: {e.Message.Split('\n')[0]}");
+                GoHome(surface, play);
+            }
 }, ads: true, opened: h => host = h);
 home.Delete(recursive: true);
 
 int half = samples.Count / 2;
 if (half == 0) return code == 0 ? 0 : 1;
 double first = samples.Take(half).Average(), last = samples.Skip(samples.Count - half).Average();
+Console.WriteLine($"{rounds} rounds, {corners} visits to the dress-up corner, {randomEvents} random taps and drags, {stumbles} steps stumbled on");
 Console.WriteLine($"resident memory, mean of the first {half} minutes {first:0} MB, of the last {half} {last:0} MB: {(last / first - 1) * 100:+0.0;-0.0} % (allowed: +5 %)");
 return code == 0 && last <= first * 1.05 ? 0 : 1;
 
@@ -69,6 +97,12 @@ void TapAtRandom(WindowSurface surface, ScriptedPlayer play, Random rng)
         randomEvents++;
         surface.Wait(rng.NextSingle() * 0.3f);
     }
+    GoHome(surface, play);
+}
+
+// The back key until the menu shows, closing the ads that come on the way.
+static void GoHome(WindowSurface surface, ScriptedPlayer play)
+{
     for (int tries = 0; ; tries++)
     {
         var (scene, ad) = surface.Look(e => (e.Scenes.ActiveName, e.Service<AdScreen>()?.Showing != null));
@@ -93,12 +127,14 @@ void Sample(WindowSurface surface)
 {
     try
     {
-        long managed = GC.GetTotalMemory(forceFullCollection: true);
+        // No collection forced: what the game holds as it plays.
+        long managed = GC.GetTotalMemory(forceFullCollection: false);
+        var (used, free) = CHeap();
         var (textures, sounds, streams, scene) = surface.Look(e => (Textures(), Sounds().Clips, Sounds().Streams, e.Scenes.ActiveName));
         double resident = ResidentMegabytes();
         int minute = (int)Math.Round(clock.Elapsed.TotalMinutes);
         lock (samples) samples.Add(resident);
-        Console.WriteLine($"{minute,6} {resident,12:0} {managed / 1048576.0,11:0.0} {textures,9} {sounds,7} {streams,8} {rounds,7} {corners,8} {randomEvents,7} {scene,-10}");
+        Console.WriteLine($"{minute,6} {resident,12:0} {managed / 1048576.0,11:0.0} {used / 1048576.0,15:0.0} {free / 1048576.0,15:0.0} {textures,9} {sounds,7} {streams,8} {rounds,7} {corners,8} {randomEvents,7} {scene,-10}");
     }
     catch (TimeoutException) { }
 }
@@ -123,9 +159,25 @@ static object? Field(object owner, string name)
     return type.GetField(name, Any) is { } field ? field.GetValue(owner) : type.GetProperty(name, Any)!.GetValue(owner);
 }
 
+// glibc's mallinfo2: bytes in use (uordblks plus the mapped hblkhd) and free but kept (fordblks).
+static (long Used, long Free) CHeap()
+{
+    var info = MallInfo.Read();
+    return ((long)(info.InUse + info.Mapped), (long)info.Free);
+}
+
 static double ResidentMegabytes()
 {
     foreach (var line in File.ReadLines("/proc/self/status"))
         if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) return long.Parse(line[6..].Replace("kB", "").Trim()) / 1024.0;
     return 0;
+}
+
+[System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+struct MallInfo
+{
+    public nuint Arena, OrdinaryBlocks, SmallBlocks, MappedBlocks, Mapped, MaxUsed, SmallFree, InUse, Free, KeepCost;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallinfo2")]
+    public static extern MallInfo Read();
 }

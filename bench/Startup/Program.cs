@@ -42,11 +42,12 @@ static class Bare
     }
 }
 
-sealed record Options(int Runs, string? Game, bool Idle, double IdleSeconds, string Pin);
+/// <summary><paramref name="Wine"/>: a Windows build of this program; the idle run then starts it and the game (a Windows build) under Wine.</summary>
+sealed record Options(int Runs, string? Game, bool Idle, double IdleSeconds, string Pin, string? Wine = null);
 
 static class Bench
 {
-    const string Usage = "usage: Startup [--runs N] [--game path/to/published/TamzoPizza] [--pin CPUS] [--idle [--seconds S]]";
+    const string Usage = "usage: Startup [--runs N] [--game path/to/published/TamzoPizza] [--pin CPUS] [--idle [--seconds S] [--wine path/to/TamzoPizza.Bench.Startup.exe]]";
 
     public static int Run(string[] args)
     {
@@ -96,10 +97,12 @@ static class Bench
                 case "--game" when Next() is { } g: o = o with { Game = Path.GetFullPath(g) }; break;
                 case "--pin" when Next() is { } p: o = o with { Pin = p }; break;
                 case "--idle": o = o with { Idle = true }; break;
+                case "--wine" when Next() is { } w: o = o with { Wine = Path.GetFullPath(w) }; break;
                 case "--seconds" when double.TryParse(Next(), CultureInfo.InvariantCulture, out var s) && s > 0: o = o with { IdleSeconds = s }; break;
                 default: return null;
             }
         }
+        if (o.Wine != null && !o.Idle) return null;
         return o.Runs > 0 ? o : o with { Runs = o.Idle ? 3 : 9 };
     }
 
@@ -188,12 +191,12 @@ static class IdleBench
                 for (int k = 0; k < 2; k++)
                 {
                     bool bare = (k + run) % 2 == 0;
-                    using var process = bare ? BareIdle(pin) : GameOnMenu(game, home, pin);
+                    using var process = bare ? BareIdle(pin, options.Wine) : GameOnMenu(game, home, pin, options.Wine != null);
                     double used = Child.CoresBusy(process.Process, options.IdleSeconds);
                     (bare ? cores[pin ?? ""].Bare : cores[pin ?? ""].Game).Add(used);
                 }
 
-        Console.WriteLine(Bench.F($"CPU on the idle main menu (game) and in a bare window clearing frames (bare), both capped at 60 frames a second: cores busy over {options.IdleSeconds:0} s, median of {options.Runs} runs each, alternating:"));
+        Console.WriteLine(Bench.F($"CPU on the idle main menu (game) and in a bare window clearing frames (bare), both capped at 60 frames a second{(options.Wine != null ? ", both Windows builds under Wine" : "")}: cores busy over {options.IdleSeconds:0} s, median of {options.Runs} runs each, alternating:"));
         Console.WriteLine();
         Console.WriteLine("| cores | bare window | game, idle menu | ratio |");
         Console.WriteLine("|---|---|---|---|");
@@ -209,9 +212,9 @@ static class IdleBench
             Console.WriteLine($"all runs, {(pin == null ? "all cores" : "cores " + pin)}: bare {string.Join(" ", cores[pin ?? ""].Bare.Select(v => Bench.F($"{v:0.00}")))}; game {string.Join(" ", cores[pin ?? ""].Game.Select(v => Bench.F($"{v:0.00}")))}");
     }
 
-    static Running BareIdle(string? pin)
+    static Running BareIdle(string? pin, string? windowsBuild)
     {
-        var bare = Running.Start(Child.Self, ["bare-idle"], null, pin);
+        var bare = windowsBuild == null ? Running.Start(Child.Self, ["bare-idle"], null, pin) : Running.Start("wine", [windowsBuild, "bare-idle"], null, pin);
         bare.WaitForLine("first frame: ", TimeSpan.FromSeconds(20));
         bare.DrainInBackground();
         Thread.Sleep(1000);
@@ -231,15 +234,17 @@ static class IdleBench
         prefs.SetInt("popup", 0);
     }
 
-    static Running GameOnMenu(string game, string home, string? pin)
+    static Running GameOnMenu(string game, string home, string? pin, bool wine)
     {
         SeedReturningPlayer(home);
-        var running = Running.Start(game, [], home, pin);
-        running.WaitForLine("scene loaded: Intro (0)", TimeSpan.FromSeconds(20));
+        var running = wine ? Running.Start("wine", [game], home, pin) : Running.Start(game, [], home, pin);
+        // A Windows build under Wine unpacks itself and starts Wine first.
+        running.WaitForLine("scene loaded: Intro (0)", TimeSpan.FromSeconds(wine ? 90 : 20));
         var window = Child.Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", "Tamzo Pizza").Split('\n')[0].Trim();
         // The play button shows after five seconds of intro.
         Thread.Sleep(5600);
-        Child.Tool("xdotool", "mousemove", "--window", window, PlayX, PlayY, "click", "1");
+        // Held a moment: a Windows build reads input once a frame, and a quicker tap can fall between two.
+        Child.Tool("xdotool", "mousemove", "--window", window, PlayX, PlayY, "mousedown", "1", "sleep", "0.1", "mouseup", "1");
         running.WaitForLine("scene loaded: Main_Menu (5)", TimeSpan.FromSeconds(20));
         // The menu's opening moves are over.
         Thread.Sleep(3500);

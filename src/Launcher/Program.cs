@@ -25,6 +25,7 @@ public static class Program
         // The window waits for the display check longest: it runs while the folders and the log are
         // made, on the thread that then does the host's start-up work and builds the game.
         using var startup = HostStartup.Begin();
+        RuntimeEndpoints.CloseInRelease();
         if (folders == null) Console.Error.WriteLine(AppFolders.NoHomeMessage);
         else folders.EnsureCreated(Console.Error.WriteLine);
         // The log goes to its file: stdout is left to the game's own answers.

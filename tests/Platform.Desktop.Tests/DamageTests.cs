@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using TamzoPizza.Platform.Desktop;
+using ParticleShape = TamzoPizza.Platform.Engine.ParticleShape;
 
 namespace TamzoPizza.Platform.Desktop.Tests;
 
@@ -131,14 +132,21 @@ public sealed class DamageTests
     }
 
     [Fact]
-    public void CirclesAndClipsAreBoxedByWhatTheyCover()
+    public void ParticlesAndClipsAreBoxedByWhatTheyCover()
     {
         var pen = new Pen();
+        using var shapes = new ParticleShapes();
         pen.Begin(draw: false, 0);
-        pen.Circle(new Vector2(50, 60), 10, Color.White);
-        pen.Circle(new Vector2(200, 30), 5, Color.White);
+        pen.Particle(shapes, ParticleShape.Circle, new Vector2(50, 60), new Vector2(20), 0, Color.White);
+        pen.Particle(shapes, ParticleShape.Star, new Vector2(200, 30), new Vector2(10), 30, Color.White);
         pen.End();
-        AssertBox(new ScreenBox(38, 23, 207, 72), pen.Box);
+        // The disc and the star, their smoothed edges 2 pixels past them, and little more.
+        var inner = new ScreenBox(38, 23, 207, 72);
+        var outer = new ScreenBox(35, 20, 210, 75);
+        Assert.InRange(pen.Box.Left, outer.Left, inner.Left);
+        Assert.InRange(pen.Box.Top, outer.Top, inner.Top);
+        Assert.InRange(pen.Box.Right, inner.Right, outer.Right);
+        Assert.InRange(pen.Box.Bottom, inner.Bottom, outer.Bottom);
 
         pen.Begin(draw: false, 0);
         pen.Scissor(5, 6, 100, 50);

@@ -4,8 +4,7 @@ using TamzoPizza.Platform.Services.Connectivity;
 namespace TamzoPizza.Game.Telemetry;
 
 /// <summary>
-/// Tells whether an address answers a ping within <see cref="timeOut"/> seconds and in under
-/// 120 ms. <see cref="CheckInternetConnection"/> checks the default target, one check at a time
+/// Tells whether an address answers a ping in time and in under 120 ms. <see cref="CheckInternetConnection"/> checks the default target, one check at a time
 /// (a request while one runs gets that check's answer); <see cref="CheckPing"/> checks any address
 /// beside it. A ping that failed is never reachable, whatever time it reports.
 /// </summary>
@@ -18,8 +17,12 @@ public sealed class CheckInternetConnectivity : Component, IAwake
 
     /// <summary>The address <see cref="CheckInternetConnection"/> pings (from the settings).</summary>
     public string defaultTarget = "";
+    /// <summary>
+    /// Frame time a check waits: each pass of 0.05 s adds one frame's duration, so at 60 frames a
+    /// second 1 lasts about 3 s. The answer does not hang on it: anything as slow as 120 ms is no.
+    /// </summary>
     public float timeOut = 1.0f;
-    /// <summary>Seconds the default check has been waiting.</summary>
+    /// <summary>Frame time the default check has counted.</summary>
     public float tempTime;
     public bool busy;
 
@@ -47,17 +50,17 @@ public sealed class CheckInternetConnectivity : Component, IAwake
     IEnumerator<Wait> StartPing(string address, Action<bool, IPing> callback, bool isDefault)
     {
         var ping = pings.Start(address);
-        // Each check counts its own waiting, in the game seconds that have passed.
-        double started = Time.time;
+        // Each check counts its own waiting.
+        float waited = 0;
         while (true)
         {
-            float waited = (float)(Time.time - started);
             if (isDefault) tempTime = waited;
             if (ping.isDone || waited >= timeOut)
             {
                 PingFinished(ping, timedOut: !ping.isDone, callback, isDefault);
                 yield break;
             }
+            waited += Time.deltaTime;
             yield return PassSeconds;
         }
     }

@@ -24,6 +24,7 @@ sealed unsafe class FrameDrawer : IDisposable
     readonly MaskLayer layer = new();
     readonly StillLayer still = new();
     readonly Pen pen = new();
+    readonly ParticleShapes shapes = new();
     readonly Damage damage = new();
     // Inside a masked layer, which is a picture of its own: nothing is copied there.
     bool masking;
@@ -141,6 +142,7 @@ sealed unsafe class FrameDrawer : IDisposable
     {
         layer.Dispose();
         still.Dispose();
+        shapes.Dispose();
     }
 
     // The scroll view's rectangle in window pixels, kept inside the view.
@@ -221,46 +223,14 @@ sealed unsafe class FrameDrawer : IDisposable
             float angle = -p.Angle;
             switch (shape)
             {
-                case ParticleShape.Circle: pen.Circle(at, size / 2, colour); break;
-                case ParticleShape.Confetti:
-                    pen.Rectangle(new Rectangle(at.X, at.Y, size, size * 0.5f), new Vector2(size / 2, size / 4), angle, colour);
-                    break;
-                case ParticleShape.Star: DrawStar(at, size / 2, angle, colour); break;
+                case ParticleShape.Confetti: pen.Particle(shapes, shape, at, new Vector2(size, size * 0.5f), angle, colour); break;
                 case ParticleShape.Sparkle:
-                    DrawDiamond(at, size / 2, size * 0.09f, angle, colour);
-                    DrawDiamond(at, size * 0.34f, size * 0.07f, angle + 90, colour);
+                    // Two thin rhombi across each other.
+                    pen.Particle(shapes, shape, at, new Vector2(size * 0.18f, size), angle, colour);
+                    pen.Particle(shapes, shape, at, new Vector2(size * 0.14f, size * 0.68f), angle + 90, colour);
                     break;
+                default: pen.Particle(shapes, shape, at, new Vector2(size), angle, colour); break;
             }
         }
-    }
-
-    void DrawStar(Vector2 centre, float radius, float degrees, RColor colour)
-    {
-        var points = stackalloc Vector2[12];
-        points[0] = centre;
-        float start = (degrees - 90) * MathF.PI / 180f;
-        for (int i = 0; i <= 10; i++)
-        {
-            float r = (i & 1) == 0 ? radius : radius * 0.46f;
-            float a = start + i * MathF.PI / 5;
-            points[i + 1] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-        }
-        pen.TriangleFan(points, 12, colour);
-    }
-
-    /// <summary>A long thin rhombus along the angle: half of a twinkle.</summary>
-    void DrawDiamond(Vector2 centre, float halfLength, float halfWidth, float degrees, RColor colour)
-    {
-        float a = (degrees - 90) * MathF.PI / 180f;
-        var along = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        var across = new Vector2(-along.Y, along.X);
-        var points = stackalloc Vector2[6];
-        points[0] = centre;
-        points[1] = centre + along * halfLength;
-        points[2] = centre + across * halfWidth;
-        points[3] = centre - along * halfLength;
-        points[4] = centre - across * halfWidth;
-        points[5] = points[1];
-        pen.TriangleFan(points, 6, colour);
     }
 }

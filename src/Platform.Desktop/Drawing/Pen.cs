@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Storage;
 using RColor = Raylib_cs.Color;
 
@@ -16,7 +17,7 @@ namespace TamzoPizza.Platform.Desktop;
 /// </summary>
 sealed unsafe class Pen
 {
-    enum Call : byte { Texture = 1, Rectangle, Circle, Fan, Scissor, Blend, Text }
+    enum Call : byte { Texture = 1, Rectangle, Particle, Scissor, Blend, Text }
 
     // Smoothed edges and filtered texels reach a little past the shapes' own lines.
     const float EdgePixels = 2f;
@@ -133,23 +134,18 @@ sealed unsafe class Pen
         if (drawing) Raylib.DrawRectanglePro(rectangle, origin, rotation, colour);
     }
 
-    public void Circle(Vector2 centre, float radius, RColor colour)
+    /// <summary>A particle's shape, <paramref name="size"/> across, centred and turned (degrees) as the "Pro" calls turn.</summary>
+    public void Particle(ParticleShapes shapes, ParticleShape shape, Vector2 centre, Vector2 size, float degrees, RColor colour)
     {
-        Fold(Call.Circle);
+        Fold(Call.Particle);
+        Fold((int)shape);
         Fold(centre);
-        Fold(radius);
+        Fold(size);
+        Fold(degrees);
         Fold(colour);
-        box = box.With(centre - new Vector2(radius)).With(centre + new Vector2(radius));
-        if (drawing) Raylib.DrawCircleV(centre, radius, colour);
-    }
-
-    public void TriangleFan(Vector2* points, int count, RColor colour)
-    {
-        Fold(Call.Fan);
-        hash.Append(new ReadOnlySpan<byte>(points, count * sizeof(Vector2)));
-        Fold(colour);
-        for (int i = 0; i < count; i++) box = box.With(points[i]);
-        if (drawing) Raylib.DrawTriangleFan(points, count, colour);
+        var reach = new Vector2(MathF.Max(size.X, size.Y) / 2 * ParticleShapes.Extent(shape));
+        box = box.With(centre - reach).With(centre + reach);
+        if (drawing) shapes.Draw(shape, centre, size, degrees, colour);
     }
 
     public void Scissor(int x, int y, int width, int height)

@@ -49,6 +49,7 @@ public sealed class DesktopHost : IDisposable
     DesktopHost(HostOptions options, DebugLog log, HostStartup? startup)
     {
         StartupTrace.Mark("host opening");
+        NativeHeap.ReturnLargeBlocks();
         this.options = options;
         this.log = log;
         ownsStartup = startup == null;

@@ -143,9 +143,11 @@ sealed class FramePresenter
     /// </summary>
     public void Pace(int frameRate)
     {
-        double wait = 1.0 / frameRate - (Raylib.GetTime() - frameStart);
-        if (wait > 0) FrameSleep.For(wait);
-        frameStart = Raylib.GetTime();
+        double now = Raylib.GetTime(), end = frameStart + 1.0 / frameRate;
+        if (end > now) FrameSleep.For(end - now);
+        // The next share starts where this one ended: a sleep that wakes a little late (a
+        // millisecond on Windows) is taken off the next wait instead of adding up.
+        frameStart = Math.Max(end, now);
         Raylib.PollInputEvents();
     }
 }

@@ -36,12 +36,11 @@ internal sealed class AppendFile(string path, long capBytes) : IDisposable
             trimmed = true;
             foreach (var found in (ReadOnlySpan<string>)[path, RotatedPath(path)]) TrimIfOversized(found);
         }
+        bool torn = EndsTorn();
         var file = OutsideFile.OpenToAppend(path, out var problem) ?? throw new IOException(problem);
         try
         {
-            Span<byte> last = stackalloc byte[1];
-            long length = file.Length;
-            if (length > 0 && RandomAccess.Read(file.SafeFileHandle, last, length - 1) == 1 && last[0] != '\n') file.Write("\n"u8);
+            if (torn) file.Write("\n"u8);
             return file;
         }
         catch
@@ -49,6 +48,14 @@ internal sealed class AppendFile(string path, long capBytes) : IDisposable
             file.Dispose();
             throw;
         }
+    }
+
+    bool EndsTorn()
+    {
+        using var existing = OutsideFile.Open(path, out _, out _);
+        if (existing is not { Length: > 0 }) return false;
+        Span<byte> last = stackalloc byte[1];
+        return RandomAccess.Read(existing.SafeFileHandle, last, existing.Length - 1) == 1 && last[0] != '\n';
     }
 
     // Another copy may have renamed the file already: this one then only follows it to the new file.

@@ -124,7 +124,7 @@ public static class OutsideFile
     }
 
     /// <summary>
-    /// Opens a regular file to add to its end (and to read), making it when missing, for its
+    /// Opens a regular file to add to its end, making it when missing, for its
     /// user alone; null with the reason when something else is at the path, a link included: a
     /// link in the game's folders is never followed to write somewhere else. Every write lands
     /// at the end, even with a second copy of the game appending too.
@@ -140,8 +140,8 @@ public static class OutsideFile
                 return new FileStream(path, ForOwnerOnly(FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete));
             }
             // A FIFO with no reader fails at once instead of waiting for one.
-            var fd = Libc.Open(path, Libc.ReadWrite | Libc.Create | Libc.Append | Libc.NoFollow | Libc.NonBlocking | Libc.CloseOnExec, Libc.OwnerOnlyFile);
-            return fd < 0 ? Refuse(OpenProblem(), out problem) : Regular(fd, FileAccess.ReadWrite, out problem);
+            var fd = Libc.Open(path, Libc.WriteOnly | Libc.Create | Libc.Append | Libc.NoFollow | Libc.NonBlocking | Libc.CloseOnExec, Libc.OwnerOnlyFile);
+            return fd < 0 ? Refuse(OpenProblem(), out problem) : Regular(fd, FileAccess.Write, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

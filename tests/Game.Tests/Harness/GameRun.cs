@@ -7,13 +7,15 @@ namespace TamzoPizza.Game.Tests.Harness;
 /// (none of the test run's own), a home folder of its own, and a time limit after which it is killed.
 /// <c>whileRunning</c>, when given, plays with the running game (and may end it) before the wait.
 /// The game's log comes on <see cref="Output"/> as it is written (the game's own answers too).
+/// It runs in <c>workingDirectory</c> when one is given.
 /// </summary>
 public sealed record GameRun(int ExitCode, string[] Output, string[] Errors, TimeSpan Took)
 {
     public static GameRun Start(string home, IReadOnlyDictionary<string, string> environment, TimeSpan limit,
-        Action<System.Diagnostics.Process>? whileRunning = null, string[]? args = null)
+        Action<System.Diagnostics.Process>? whileRunning = null, string[]? args = null, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TamzoPizza.dll"));
         foreach (var a in args ?? []) start.ArgumentList.Add(a);
         foreach (var inherited in (string[])["DISPLAY", "WAYLAND_DISPLAY", "XAUTHORITY"]) start.Environment.Remove(inherited);

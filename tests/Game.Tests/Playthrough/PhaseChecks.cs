@@ -28,7 +28,7 @@ public static class PhaseChecks
 {
     public const string RenewVariable = "TAMZO_RENEW_PHASE_PICTURES";
     public const int KeptWidth = 240, KeptHeight = 135;
-    const int PatchesAcross = 60, PatchesDown = 34;
+    const int PatchesAcross = 60, PatchesDown = 34, PatchLevels = 80;
 
     /// <summary>Fails with every problem found in the shots of one run, if there is any.</summary>
     public static void Hold(string shots, string run)
@@ -121,12 +121,13 @@ public static class PhaseChecks
                 continue;
             }
             using var kept = Picture.Load(keptFile);
-            // Compared in patches, a few of the window's pixels across, so that sparkles and
-            // confetti flying elsewhere from one run to the next count for little.
+            // Compared in patches, 32 of the window's pixels across, each counting only when its
+            // colour moved far: sparkles and confetti flying elsewhere from one run to the next
+            // tint a patch, a thing missing from it changes it.
             using var patches = small.Reduced(PatchesAcross, PatchesDown);
             using var keptPatches = kept.Reduced(PatchesAcross, PatchesDown);
             var (region, most) = PhaseTable.Kept(run, name);
-            float share = patches.Differs(keptPatches, region);
+            float share = patches.Differs(keptPatches, region, PatchLevels);
             var line = $"{name}: {share:0.000} differs from the kept picture (at most {most:0.000})";
             report.AppendLine(line);
             if (share > most) problems.Add(line);

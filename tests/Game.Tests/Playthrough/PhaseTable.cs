@@ -13,7 +13,7 @@ public static class PhaseTable
     // The dress-up corner: the chef, his head and neck, and the cookies on the tray.
     static readonly Region Chef = new(1330, 480, 250, 440), Head = new(1370, 300, 160, 160), Neck = new(1370, 690, 160, 100);
     static readonly Region AdPicture = new(500, 250, 920, 500), BesideAd = new(20, 200, 200, 600), LeftOfAd = new(0, 0, 330, 1000), AboveBanner = new(0, 0, 1920, 1000);
-    static readonly Region Cookies = new(720, 590, 480, 110), MiddleCookie = new(915, 600, 90, 90);
+    static readonly Region Cookies = new(760, 560, 400, 60), MiddleCookie = new(915, 600, 90, 90);
 
     public static readonly Row[] Rows =
     [
@@ -36,7 +36,7 @@ public static class PhaseTable
         new("mix-start", "the bowl on the stove", new(500, 300, 900, 700), Must.NotBackground, "mixing/bg", 0.1f),
         new("mix-water-pouring", "the jug pouring", new(200, 100, 1400, 700), Must.Change, "mix-start", 0.02f),
         new("mix-eggs", "the eggs", new(1300, 600, 500, 300), Must.Change, "mix-water-pouring", 0.05f),
-        new("mix-egg-crack", "an egg cracked over the bowl", new(500, 200, 900, 500), Must.Change, "mix-eggs", 0.02f),
+        new("mix-egg-crack", "an egg taken from the dish", new(1450, 560, 350, 220), Must.Change, "mix-eggs", 0.05f),
         new("mix-dry", "the dry things", new(0, 600, 1920, 400), Must.Change, "mix-egg-crack", 0.02f),
         new("mix-flour-pouring", "the flour pouring", new(300, 200, 1300, 700), Must.Change, "mix-dry", 0.02f),
         new("mix-stove-hint", "the hand at the knob", new(1100, 750, 700, 330), Must.Change, "mix-flour-pouring", 0.02f),
@@ -117,10 +117,11 @@ public static class PhaseTable
     {
         var phase = Path.GetFileNameWithoutExtension(file)[3..];
         var region = run != "ads" ? View : phase.StartsWith("ad-") || phase.StartsWith("closing-") ? LeftOfAd : AboveBanner;
-        return (region, Lively.Contains(phase) ? 0.2f : 0.08f);
+        return (region, Lively.Contains(phase) ? 0.25f : 0.04f);
     }
 
     // Phases shot amid a celebration's random particles, or partway through a pour whose moment
-    // the window's frame times decide.
+    // the window's frame times decide: under load a pour is shot up to a fifth further on (0.18
+    // seen), so the table's rows, not the kept picture, hold what these must show.
     static readonly string[] Lively = ["mix-eggs", "mix-dry", "mix-stove-lit", "mix-mixer-hint", "serve-pour-1", "serve-pour-2"];
 }

@@ -73,7 +73,7 @@ sealed class Picture : IDisposable
     }
 
     /// <summary>The share of the region's pixels (0 to 1) whose colour differs between the two pictures.</summary>
-    public float Differs(Picture other, Region region)
+    public float Differs(Picture other, Region region, int levels = Levels)
     {
         var (x0, y0, x1, y1) = Pixels(region);
         var (ox0, oy0, ox1, oy1) = other.Pixels(region);
@@ -86,8 +86,8 @@ sealed class Picture : IDisposable
             for (int x = 0; x < width; x++)
             {
                 int a = ((y0 + y) * Width + x0 + x) * 4, b = ((oy0 + y) * other.Width + ox0 + x) * 4;
-                if (Math.Abs(mine[a] - theirs[b]) > Levels || Math.Abs(mine[a + 1] - theirs[b + 1]) > Levels
-                    || Math.Abs(mine[a + 2] - theirs[b + 2]) > Levels)
+                if (Math.Abs(mine[a] - theirs[b]) > levels || Math.Abs(mine[a + 1] - theirs[b + 1]) > levels
+                    || Math.Abs(mine[a + 2] - theirs[b + 2]) > levels)
                     differing++;
             }
         return (float)differing / (width * height);

@@ -43,6 +43,7 @@ public class MixedSamplesTests
         double full = Rms(samples, marks["full"], marks["speaking"]);
         double ducked = Rms(samples, marks["ducked"] + GuardSamples, marks["ducked-end"]);
         double half = Rms(samples, marks["half"] + GuardSamples, marks["end"]);
+        TestContext.Current.TestOutputHelper?.WriteLine($"rms full {full:F0}, ducked/full {ducked / full:F3}, half/full {half / full:F3}");
         Assert.True(full > 100, $"the hum is not heard: rms {full:F0}");
         Assert.InRange(ducked / full, 0.25, 0.42);
         Assert.InRange(half / full, 0.42, 0.58);

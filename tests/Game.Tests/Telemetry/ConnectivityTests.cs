@@ -63,19 +63,24 @@ public sealed class ConnectivityTests
         Assert.False(check.busy);
     }
 
-    [Fact]
-    public void A_ping_that_never_answers_times_out_after_the_time_out_and_frees_the_check()
+    // Each pass waits 0.05 s or the next frame, whichever is later, and counts one frame's duration:
+    // frames a second -> a time-out of 1 gives up after (passes of whole frames, the sums rounding).
+    [Theory]
+    [InlineData(60, 3.0, 4.1)]
+    [InlineData(10, 1.0, 1.1)]
+    public void A_ping_that_never_answers_times_out_after_the_time_out_in_frame_time_and_frees_the_check(int framesASecond, double notBefore, double by)
     {
         var (game, check, pings) = Intro();
+        float frame = 1f / framesASecond;
         var answers = new List<bool>();
 
         check.CheckInternetConnection((ok, _) => answers.Add(ok));
-        game.Run(0.9f);
+        game.Run((float)notBefore - 0.15f, frame);
         Assert.Empty(answers);
         Assert.True(check.busy);
-        Assert.InRange(check.tempTime, 0.8f, 0.95f);
+        Assert.InRange(check.tempTime, 0.7f, 1f);
 
-        game.Run(0.25f);
+        game.Run((float)(by - notBefore) + 0.15f, frame);
         Assert.Equal([false], answers);
         Assert.False(check.busy);
         Assert.Equal(0, check.tempTime);
@@ -83,7 +88,7 @@ public sealed class ConnectivityTests
         // A late answer after the time-out changes nothing.
         pings.Started[0].Ping.isDone = true;
         pings.Started[0].Ping.time = 5;
-        game.Run(0.5f);
+        game.Run(0.5f, frame);
         Assert.Equal([false], answers);
     }
 
@@ -137,7 +142,8 @@ public sealed class ConnectivityTests
 
         Assert.Equal(["other True"], answers);
         Assert.True(check.busy);
-        Assert.InRange(check.tempTime, 0.4f, 0.5f);
+        // Ten passes of a sixtieth each.
+        Assert.InRange(check.tempTime, 9f / 60, 11f / 60);
         Assert.Equal(["127.0.0.1", "127.0.0.2"], pings.Started.Select(p => p.Address));
     }
 

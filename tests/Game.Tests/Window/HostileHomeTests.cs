@@ -89,6 +89,22 @@ public sealed class HostileHomeTests : IDisposable
         Assert.Single(Directory.GetFileSystemEntries(Config, "prefs.json.damaged-*"));
     }
 
+    [Fact]
+    public void WithNoHomeFolderTheGameRunsFromMemoryAndSaysSoOnce()
+    {
+        using var screen = VirtualScreen.Open();
+        var started = Directory.CreateDirectory(Path.Combine(home.FullName, "started-here")).FullName;
+        // A home relative to wherever the game is started is no home.
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = screen.Display, ["TAMZO_EXIT_AFTER_FIRST_FRAME"] = "1", ["TAMZO_HOME"] = "tamzo" };
+
+        var run = GameRun.Start(home.FullName, environment, TimeSpan.FromSeconds(60), workingDirectory: started);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(run.Output, l => l.StartsWith("first frame:", StringComparison.Ordinal));
+        Assert.Equal(["folders: no home folder (HOME is not set to a folder that exists); nothing is kept after the game closes"], run.Errors);
+        Assert.Equal([started], Directory.GetFileSystemEntries(home.FullName, "*", SearchOption.AllDirectories));
+    }
+
     /// <summary>A store file as the game writes one, around a payload of our choosing.</summary>
     static byte[] StoreFile(byte[] payload)
         => [.. Encoding.ASCII.GetBytes($"preferences 1 sha256:{Convert.ToHexStringLower(SHA256.HashData(payload))}\n"), .. payload];

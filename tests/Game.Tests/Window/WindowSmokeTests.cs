@@ -44,10 +44,14 @@ public class WindowSmokeTests
         var unpacked = Path.Combine(dir.FullName, "unpacked");
         start.Environment["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = unpacked;
         var cache = Path.Combine(dir.FullName, "cache");
+        // Its own temporary folder, to see what the runtime leaves open there for tools to attach to.
+        var temporary = Directory.CreateDirectory(Path.Combine(dir.FullName, "tmp")).FullName;
+        start.Environment["TMPDIR"] = temporary;
         PlayToTheMenu(screen, dir, start, window =>
         {
             Assert.NotEmpty(Directory.GetFiles(cache, "*", SearchOption.AllDirectories));
             Assert.False(Directory.Exists(unpacked), $"the release unpacked itself into {unpacked}");
+            Assert.Empty(Directory.GetFileSystemEntries(temporary, "dotnet-diagnostic-*").Concat(Directory.GetFileSystemEntries(temporary, "clr-debug-pipe-*")));
             // The desktop entry finds the window by its class; the window shows the game's icon.
             Assert.Equal("WM_CLASS(STRING) = \"tamzo-pizza\", \"tamzo-pizza\"", screen.Run("xprop", "-id", window, "WM_CLASS"));
             Assert.Contains("Icon (256 x 256)", screen.Run("xprop", "-len", "1000000", "-id", window, "_NET_WM_ICON"));

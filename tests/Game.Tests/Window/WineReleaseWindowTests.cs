@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using SkiaSharp;
 using TamzoPizza.Game.Tests.Harness;
 
@@ -28,8 +30,6 @@ public sealed class WineReleaseWindowTests : IDisposable
     string prefix = "";
     string windowId = "";
     int taps;
-    // The menu's brightness with no pop-up over it.
-    double lit;
     VirtualScreen? screen;
 
     public void Dispose()
@@ -38,7 +38,7 @@ public sealed class WineReleaseWindowTests : IDisposable
         screen?.Dispose();
         var keep = Environment.GetEnvironmentVariable("TAMZO_TEST_SHOTS");
         if (!string.IsNullOrEmpty(keep) && Directory.Exists(Shots))
-            foreach (var f in Directory.GetFiles(Shots, "kept-*.png")) File.Copy(f, Path.Combine(Directory.CreateDirectory(keep).FullName, Path.GetFileName(f)), true);
+            foreach (var f in Directory.GetFiles(Shots)) File.Copy(f, Path.Combine(Directory.CreateDirectory(keep).FullName, Path.GetFileName(f)), true);
         dir.Delete(recursive: true);
     }
 
@@ -48,7 +48,8 @@ public sealed class WineReleaseWindowTests : IDisposable
     public void The_windows_release_under_wine_takes_every_quick_tap_back_key_and_full_speed_drag()
     {
         Tools.Need("wine", "wineboot", "wineserver", "xdotool");
-        screen = VirtualScreen.Open();
+        // Wine keeps a window with its frame inside the screen: a screen of the window's size would cut it.
+        screen = VirtualScreen.Open(1600, 900);
         var release = Release.Published("win-x64");
 
         prefix = Directory.CreateDirectory(Path.Combine(dir.FullName, "wine")).FullName;
@@ -56,12 +57,18 @@ public sealed class WineReleaseWindowTests : IDisposable
         Assert.Equal(0, Wine(screen, "wineboot", "--init"));
         Console.WriteLine($"wine prefix made in {booted.Elapsed.TotalSeconds:0.0} s");
         var user = Path.Combine(prefix, "drive_c", "users", Environment.UserName, "AppData");
-        File.WriteAllText(Path.Combine(Directory.CreateDirectory(Path.Combine(user, "Roaming", "Tamzo Pizza")).FullName, "settings.json"), "{ \"adsEnabled\": false }");
+        var roaming = Directory.CreateDirectory(Path.Combine(user, "Roaming", "Tamzo Pizza")).FullName;
+        File.WriteAllText(Path.Combine(roaming, "settings.json"), "{ \"adsEnabled\": false }");
+        // A grown-up has read the notice and given consent before (the gate asks what only a
+        // grown-up reads): the menu opens on its play button.
+        var agreed = "{\"pp\":1,\"panelobj\":1,\"privacy\":1}"u8.ToArray();
+        File.WriteAllBytes(Path.Combine(roaming, "prefs.json"),
+            [.. Encoding.ASCII.GetBytes($"preferences 1 sha256:{Convert.ToHexStringLower(SHA256.HashData(agreed))}\n"), .. agreed]);
 
         using var game = Start(screen, release);
         try
         {
-            Play(screen);
+            Play(screen, game);
         }
         finally
         {
@@ -69,56 +76,52 @@ public sealed class WineReleaseWindowTests : IDisposable
         }
 
         // The Windows folders: roaming for the settings and the store, local for the log and the cache.
-        var prefs = File.ReadAllText(Path.Combine(user, "Roaming", "Tamzo Pizza", "prefs.json"));
-        Assert.StartsWith("preferences 1 sha256:", prefs);
+        // The menu's pop-up cycle is counted in the store.
+        Assert.Contains("\"popup\":", File.ReadAllText(Path.Combine(roaming, "prefs.json")));
         Assert.Contains(Intro, File.ReadAllText(Path.Combine(user, "Local", "Tamzo Pizza", "game.log")));
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(user, "Local", "Tamzo Pizza", "Cache"), "*", SearchOption.AllDirectories));
     }
 
-    void Play(VirtualScreen screen)
+    void Play(VirtualScreen screen, Process game)
     {
         WaitFor(Intro);
         windowId = screen.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "Tamzo Pizza").Split('\n')[0];
         Assert.False(string.IsNullOrEmpty(windowId), "no window named Tamzo Pizza");
-        Assert.Equal("input: every event, from the window procedure", TakeUntil(l => l.StartsWith("input: ", StringComparison.Ordinal)));
+        var input = TakeUntil(l => l.StartsWith("input: ", StringComparison.Ordinal));
 
         // The play button comes after 5 s of the intro, at (0, -350).
         Keep(WaitForGameTime(5.5), "intro");
         Tap(screen, 0, -350);
         taps++;
         WaitFor(Loading, $"quick tap {taps} (the intro's play button) did not leave the intro");
-        WaitFor(Menu);
-        // A first start shows the privacy notice over a shade: its yes at (190, -240).
-        var notice = WaitForShots(4);
-        Tap(screen, 190, -240);
-        taps++;
-        lit = Brightness(WaitForShots(2));
-        Assert.True(lit > Brightness(notice) * 1.2, $"quick tap {taps} (the notice's yes) did not close the notice");
-        while (true)
+        ArriveHome(screen, "the loading screen did not lead to the menu");
+        while (taps < Taps)
         {
             // The menu's play button at (0, -60), then the shop's home button at (-860, 440).
             Tap(screen, 0, -60);
             taps++;
-            WaitFor(Shop, $"quick tap {taps} (the menu's play button) did not open the shop");
-            if (taps == 3) Keep(WaitForShots(1), "menu-after-quick-taps");
-            WaitForShots(2);
-            if (taps >= Taps) break;
+            EnterShop($"quick tap {taps} (the menu's play button) did not open the shop");
+            if (taps == 2) Keep(WaitForShots(1), "shop-after-quick-taps");
             Tap(screen, -860, 440);
             taps++;
             ArriveHome(screen, $"quick tap {taps} (the shop's home button) did not lead home");
         }
+        Keep(WaitForShots(1), "menu-after-quick-taps");
         for (int escapes = 1; escapes <= Escapes; escapes++)
         {
+            // The back key asks whether to leave; its no at (-190, -240).
             screen.Run("xdotool", "key", "--window", windowId, "Escape");
-            ArriveHome(screen, $"quick back key {escapes} did not lead home from the shop");
-            Tap(screen, 0, -60);
-            WaitFor(Shop, "the menu's play button did not open the shop");
-            WaitForShots(2);
+            Assert.True(PanelShows(WaitForShots(2)), $"quick back key {escapes} did not ask whether to leave");
+            Tap(screen, -190, -240);
+            taps++;
+            Assert.False(PanelShows(WaitForShots(2)), $"quick tap {taps} (no, stay) did not close the question");
         }
 
-        Console.WriteLine($"quick taps that reached their button: {taps}; quick back keys: {Escapes}");
+        Tap(screen, 0, -60);
+        taps++;
+        EnterShop("the menu's play button did not open the shop");
         // The shop's opening tweens end before a hand shows where the tomato goes.
-        var before = WaitForShots(4);
+        var before = WaitForShots(2);
         // The tomato at the shelf's top left, (-741, 203), into the cart's middle, (-14, -266).
         var (fromX, fromY) = ToWindow(-741, 203);
         var (toX, toY) = ToWindow(-14, -266);
@@ -126,19 +129,38 @@ public sealed class WineReleaseWindowTests : IDisposable
         var after = Keep(WaitForShots(4), "shop-item-in-cart");
         // Dropped anywhere else, it would have flown back to its place on the shelf.
         Assert.True(Difference(before, after, -741, 203) > 0.2, $"the tomato did not leave the shelf ({before} and {after})");
+
+        // Home, and out through the exit question's yes at (190, -240): the game ends as a player ends it.
+        screen.Run("xdotool", "key", "--window", windowId, "Escape");
+        ArriveHome(screen, "the back key did not lead home from the shop");
+        screen.Run("xdotool", "key", "--window", windowId, "Escape");
+        WaitForShots(2);
+        Tap(screen, 190, -240);
+        taps++;
+        Assert.True(game.WaitForExit(Patience), $"quick tap {taps} (yes, leave) did not end the game");
+        Assert.Equal(0, game.ExitCode);
+        Console.WriteLine($"quick taps that reached their button: {taps}; quick back keys: {Escapes + 2}");
+        Assert.Equal("input: every event, from the window procedure", input);
+    }
+
+    /// <summary>The shop opened; its cover lifts after 2.5 s, and until then nothing under it can be tapped.</summary>
+    void EnterShop(string meaning)
+    {
+        WaitFor(Shop, meaning);
+        WaitForShots(6);
     }
 
     /// <summary>
-    /// Back on the menu: every few returns a grown-up is asked to rate the game, behind the gate
-    /// and its shade; a quick tap on its close at (470, 300) must take it away.
+    /// Back on the menu: every few returns a grown-up is asked to rate the game, behind the gate;
+    /// a quick tap on its close at (470, 300) must take it away.
     /// </summary>
     void ArriveHome(VirtualScreen screen, string meaning)
     {
         WaitFor(Menu, meaning);
-        if (Brightness(WaitForShots(4)) > lit * 0.85) return;
+        if (!PanelShows(WaitForShots(5))) return;
         Tap(screen, 470, 300);
         taps++;
-        Assert.True(Brightness(WaitForShots(2)) > lit * 0.85, $"quick tap {taps} (the gate's close) did not close the gate");
+        Assert.False(PanelShows(WaitForShots(3)), $"quick tap {taps} (the gate's close) did not close the gate");
     }
 
     Process Start(VirtualScreen screen, string release)
@@ -194,19 +216,24 @@ public sealed class WineReleaseWindowTests : IDisposable
     static (string X, string Y) ToWindow(float x, float y)
         => ((640 + x * 2 / 3).ToString("0", CultureInfo.InvariantCulture), (360 - y * 2 / 3).ToString("0", CultureInfo.InvariantCulture));
 
-    /// <summary>The mean brightness of a screenshot, 0 to 255: a pop-up's shade dims all of it.</summary>
-    static double Brightness(string shot)
+    /// <summary>
+    /// Whether one of the menu's panels (the notice, the consent, the gate) shows: left of their
+    /// middle, at canvas (-465, 90), they are plain and light where the menu behind is not.
+    /// </summary>
+    static bool PanelShows(string shot)
     {
         using var bitmap = SKBitmap.Decode(shot);
-        double sum = 0;
-        int count = 0;
-        for (int y = 0; y < bitmap.Height; y += 8)
-            for (int x = 0; x < bitmap.Width; x += 8, count++)
+        var (wx, wy) = ToWindow(-465, 90);
+        int cx = int.Parse(wx, CultureInfo.InvariantCulture), cy = int.Parse(wy, CultureInfo.InvariantCulture);
+        var light = new List<double>();
+        for (int y = cy - 10; y <= cy + 10; y += 2)
+            for (int x = cx - 10; x <= cx + 10; x += 2)
             {
                 var p = bitmap.GetPixel(x, y);
-                sum += (p.Red + p.Green + p.Blue) / 3.0;
+                light.Add((p.Red + p.Green + p.Blue) / 3.0);
             }
-        return sum / count;
+        double mean = light.Average();
+        return mean > 200 && light.Max() - light.Min() < 20;
     }
 
     /// <summary>The share of pixels around a canvas point that changed clearly between two screenshots.</summary>

@@ -1,4 +1,3 @@
-using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Stages;
 using TamzoPizza.Platform.Engine;
 

@@ -57,15 +57,22 @@ public static class MixingScene
     static GameObject O(GameObject parent, string name) => parent.transform.Find(name)!.gameObject;
 
     /// <summary>
-    /// Under everything, a box as large as the view: a press that nothing else took, on an
-    /// ingredient that waits its turn or on the knob before its time, wiggles it with a soft pop.
+    /// Under each ingredient that waits its turn, and under the knob, a box of its size: a press
+    /// there while it waits wiggles it with a soft pop. One pop and one wiggle for them all.
     /// </summary>
     static void Turns(GameObject content, Heating_Controller stove, GameObject[] waiting)
     {
-        var turns = content.Child("Turns").Box2D(new Vector2(40, 20), trigger: false);
+        var turns = content.Child("Turns");
         turns.Add<AudioSource>(a => { a.clip = content.Engine.Sound("pop"); a.volume = 0.45f; })
-            .Add<NotYet>(n => n.audio = turns.Require<AudioSource>())
-            .Add<MixingTurns>(m => { m.answer = turns.Require<NotYet>(); m.ingredients = waiting; m.heating = stove; });
+            .Add<NotYet>(n => n.audio = turns.Require<AudioSource>());
+        var answer = turns.Require<NotYet>();
+        foreach (var item in waiting.Append(stove.StoveOnbutton!))
+        {
+            var own = item.Require<BoxCollider2D>();
+            var box = item.Child("WaitsItsTurn").With<BoxCollider2D>();
+            (box.size, box.offset) = (own.size, own.offset);
+            box.gameObject.Add<WaitsItsTurn>(w => { w.answer = answer; w.heating = stove; w.knob = item == stove.StoveOnbutton; });
+        }
     }
 
     sealed record BowlParts(GameObject Bowl, GameObject Inside);

@@ -1,4 +1,3 @@
-using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 

@@ -1,0 +1,33 @@
+using System.Runtime.InteropServices;
+
+namespace TamzoPizza.Platform.Desktop;
+
+/// <summary>
+/// The C heap's policy for large blocks (pictures' pixels, the renderer's textures, the SVG
+/// renderer's surfaces), set before the first of them. glibc hands a large block its own mapping,
+/// returned to the system when freed, but raises that threshold to the size of every such block
+/// freed: after the first scene, pictures come from the heaps of the threads that made them and
+/// stay there once freed, scene after scene, one heap a rasterising thread. Keeping the threshold
+/// where it starts keeps the game's memory where its scenes put it.
+/// </summary>
+static partial class NativeHeap
+{
+    // glibc's M_MMAP_THRESHOLD, and its first value (128 KiB); setting it also fixes it.
+    const int MmapThreshold = -3, LargeBlockBytes = 128 << 10;
+
+    public static void ReturnLargeBlocks()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = Mallopt(MmapThreshold, LargeBlockBytes);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            // A C library without glibc's tuning: its own policy stands.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int Mallopt(int parameter, int value);
+}
