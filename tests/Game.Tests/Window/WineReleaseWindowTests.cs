@@ -127,8 +127,9 @@ public sealed class WineReleaseWindowTests : IDisposable
         var (toX, toY) = ToWindow(-14, -266);
         screen.Run("xdotool", "mousemove", "--window", windowId, fromX, fromY, "mousedown", "1", "mousemove", "--window", windowId, toX, toY, "mouseup", "1");
         var after = Keep(WaitForShots(4), "shop-item-in-cart");
-        // Dropped anywhere else, it would have flown back to its place on the shelf.
-        Assert.True(Difference(before, after, -741, 203) > 0.2, $"the tomato did not leave the shelf ({before} and {after})");
+        // The cart's list shows what went in, its first place at (830, 305); dropped anywhere else,
+        // the tomato would have flown back to the shelf.
+        Assert.True(Difference(before, after, 830, 305) > 0.2, $"the tomato did not reach the cart ({before} and {after})");
 
         // Home, and out through the exit question's yes at (190, -240): the game ends as a player ends it.
         screen.Run("xdotool", "key", "--window", windowId, "Escape");
