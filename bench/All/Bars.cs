@@ -10,7 +10,7 @@ static class Bars
         var warm = result?.Ok == true ? Row(result.Output, "game, art cached") : null;
         var cold = result?.Ok == true ? Row(result.Output, "game, no cache") : null;
         // Cells: label, then for all cores and for two: first frame, ratio, peak memory, ratio.
-        foreach (var (name, row, limit, column) in new[] { ("start-up, art cached", warm, 1.3, 1), ("start-up, no cache", cold, 2.0, 1), ("memory, art cached", warm, 1.5, 3), ("memory, no cache", cold, 1.5, 3) })
+        foreach (var (name, row, limit, column) in new[] { ("start-up, art cached", warm, 1.15, 1), ("start-up, no cache", cold, 1.3, 1), ("memory, art cached", warm, 1.25, 3), ("memory, no cache", cold, 1.25, 3) })
             for (int pin = 0; pin < 2; pin++)
             {
                 var what = (column == 1 ? "first frame" : "peak resident memory") + (pin == 0 ? ", all cores" : ", two cores");
@@ -65,6 +65,21 @@ static class Bars
         var bare = runs.Where(r => !r.Found.Groups[1].Success).Select(r => r.Found);
         double fps = game.Select(r => double.Parse(r.Found.Groups[2].Value, Invariant)).Order().ElementAt(game.Count / 2);
         bars.Add(new Bar("particles", what, Figures(game.Select(r => r.Found)), Figures(bare), goal, fps >= 59 && game.All(r => r.Result.Ok)));
+    }
+
+    /// <summary>The longest gap between two frames over a whole round in the window, scene changes included.</summary>
+    public static Bar Round(Children.Result? result, List<Children.Result>? windows)
+    {
+        // The bare window's longest gap over its runs beside the game's.
+        var bare = windows?.Select(w => Regex.Match(w.Output, @"bare window: .*? longest ([0-9.]+) ms")).Where(m => m.Success)
+            .Select(m => double.Parse(m.Groups[1].Value, Invariant)).DefaultIfEmpty().Max() ?? 0;
+        const string what = "longest gap between two frames over a whole round in the window (1920 x 1080), scene changes included, two cores";
+        const string goal = "at most 25 ms";
+        var found = result == null ? Match.Empty : Regex.Match(result.Output, @"round: ([0-9]+) frames, longest gap ([0-9.]+) ms \(in (\S+)\), ([0-9]+) gaps over 25 ms");
+        if (result == null || !found.Success) return Bar.Missing("frame gaps", what, goal, result);
+        double longest = double.Parse(found.Groups[2].Value, Invariant);
+        return new Bar("frame gaps", what, F($"{longest:0.0} ms (in {found.Groups[3].Value}); {found.Groups[4].Value} of {found.Groups[1].Value} gaps over 25 ms"),
+            bare > 0 ? F($"{bare:0.0} ms (its runs above)") : "", goal, longest <= 25 && result.Ok);
     }
 
     public static Bar Input(Children.Result result)

@@ -88,7 +88,10 @@ static void Measure(Children run, string builds, bool quick, List<Bar> bars, Lis
     Bars.StartUp(start, bars);
     Bars.Idle(idle, bars);
     if (!quick && published) Bars.Idle(WindowsIdle(run, builds, bench, releases), bars, "idle cost, Windows under Wine");
-    Bars.Particles(Particles(run, builds), bars);
+    var window = Particles(run, builds);
+    Bars.Particles(window, bars);
+    bars.Add(Bars.Round(window == null ? null
+        : run.Run("window round", "taskset", "-c", "0,1", Path.Combine(builds, "window", "TamzoPizza.Bench.Window"), "round"), window));
     bars.Add(Bars.Input(run.Run("quick input window test", "dotnet", "test", "-c", "Release", "--project", "tests/Game.Tests", "--", "--filter-class", "*QuickInputWindowTests")));
     Bars.Frames(run.Bench("Frames"), bars);
     Bars.Playthrough(run.Bench("Playthrough"), bars);

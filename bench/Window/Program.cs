@@ -111,8 +111,8 @@ static class Particles
 
     static void Build(GameEngine e)
     {
-        var (content, _) = e.OpenStage("Vegetable_Cutting/bg");
-        content.Child("Board").At(0, -0.5f).Sprite("Vegetable_Cutting/board", 2);
+        var (content, _) = e.OpenStage("cutting/bg");
+        content.Child("Board").At(0, -0.5f).Sprite("cutting/board", 2);
         foreach (var system in e.Objects.Select(o => o.GetComponent<ParticleSystem>()).OfType<ParticleSystem>())
         {
             system.loop = true;

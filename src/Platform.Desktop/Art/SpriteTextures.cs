@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
@@ -21,6 +22,7 @@ sealed class SpriteTextures : IDisposable
     readonly Dictionary<string, Entry> byPath = new();
     readonly HashSet<string> everLoaded = new();
     readonly List<Sprite> scratch = new();
+    readonly Queue<Sprite> later = new();
     ArtPrefetch? prefetch;
     int generation;
 
@@ -135,6 +137,33 @@ sealed class SpriteTextures : IDisposable
         foreach (var sprite in sprites) everLoaded.Add(sprite.Path);
     }
 
+    /// <summary>
+    /// Pictures the scene shows later (behind its cover, inactive): loaded a few a frame by
+    /// <see cref="LoadSome"/>, so that a scene change costs the frame only what it shows. One
+    /// drawn before its turn loads at once, quietly.
+    /// </summary>
+    public void PreloadLater(IReadOnlyList<Sprite> sprites)
+    {
+        foreach (var sprite in sprites)
+        {
+            everLoaded.Add(sprite.Path);
+            later.Enqueue(sprite);
+        }
+    }
+
+    /// <summary>Loads pictures waiting their turn for up to <paramref name="seconds"/>, at least one if any wait.</summary>
+    public void LoadSome(double seconds)
+    {
+        long end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        while (later.Count > 0)
+        {
+            scratch.Clear();
+            scratch.Add(later.Dequeue());
+            Preload(scratch);
+            if (Stopwatch.GetTimestamp() >= end) break;
+        }
+    }
+
     /// <summary>Loads every picture of the list that is not loaded yet, before they are drawn.</summary>
     public void Preload(IReadOnlyList<Sprite> sprites)
     {
@@ -216,6 +245,8 @@ sealed class SpriteTextures : IDisposable
     /// <summary>Starts a new scene's count of use; art that the last two scenes did not use is unloaded.</summary>
     public void BeginScene()
     {
+        // What the last scene had still to show, it will not.
+        later.Clear();
         generation++;
         List<Entry>? stale = null;
         foreach (var e in byPath.Values)

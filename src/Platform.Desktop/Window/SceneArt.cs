@@ -37,12 +37,18 @@ sealed class SceneArt
         else if (fresh) textures.Preload(found.Sprites);
     }
 
-    /// <summary>After the frame: what it did not need.</summary>
+    // A quarter of a frame's share at 60 a second: loading what shows later leaves frames on time.
+    const double LaterSecondsAFrame = 0.004;
+
+    /// <summary>After the frame: what it did not need, a little each frame.</summary>
     public void LoadLater()
     {
-        if (!fresh) return;
-        textures.Preload(found.LaterSprites);
-        audio.Preload(found.Clips);
+        if (fresh)
+        {
+            textures.PreloadLater(found.LaterSprites);
+            audio.Preload(found.Clips);
+        }
+        textures.LoadSome(LaterSecondsAFrame);
     }
 
     /// <summary>After the first frame: the pictures it waited with.</summary>

@@ -1,6 +1,7 @@
 using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Stages;
 using TamzoPizza.Game.Tests.Ads;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Engine;

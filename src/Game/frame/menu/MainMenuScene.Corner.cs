@@ -1,8 +1,9 @@
 using TamzoPizza.Game.Ads;
-using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Stages;
 using TamzoPizza.Platform.Engine;
 
-namespace TamzoPizza.Game.Scenes;
+namespace TamzoPizza.Game.Frame;
 
 // The parents' corner: a quiet grey button at the right edge under the sound switch, the gate,
 // then a panel in words for the grown-ups (the child never needs it), its reset question over it.

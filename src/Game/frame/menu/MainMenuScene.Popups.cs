@@ -1,9 +1,9 @@
 using TamzoPizza.Game.Ads;
-using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Tweens;
 
-namespace TamzoPizza.Game.Scenes;
+namespace TamzoPizza.Game.Frame;
 
 // The menu's pop-ups: each dims and blocks the menu behind it and pops in every time it opens.
 public static partial class MainMenuScene

@@ -1,9 +1,9 @@
 using System.Numerics;
 using TamzoPizza.Game.Frame;
-using TamzoPizza.Game.Stages;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 
-namespace TamzoPizza.Game.Scenes;
+namespace TamzoPizza.Game.Stages;
 
 /// <summary>
 /// "Mixing": a bowl on a stove in the middle of the counter. A hand shows the water jug into the
