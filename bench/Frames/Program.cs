@@ -3,6 +3,7 @@ using System.Numerics;
 using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Settings;
+using TamzoPizza.Game.Stages;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Storage;
 using TamzoPizza.TestSupport;

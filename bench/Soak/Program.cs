@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
-using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Game.Tests.Playthrough;
 using TamzoPizza.Platform.Desktop;

@@ -1,7 +1,6 @@
 using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Settings;
-using TamzoPizza.Game.Telemetry;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Services.Analytics;
 using TamzoPizza.Platform.Services.Connectivity;

@@ -10,21 +10,23 @@ static class CommandLine
     public const int Usage = 64;
 
     /// <summary>Null to play; otherwise the exit code, once the answer is written.</summary>
-    public static int? Answer(string[] args, AppFolders? folders, TextWriter output, TextWriter errors)
+    public static int? Answer(string[] args, AppFolders? folders)
     {
         // macOS's Finder may add a process serial number to a start from the Dock.
         args = [.. args.Where(a => !a.StartsWith("-psn_", StringComparison.Ordinal))];
         if (args.Length == 0) return null;
+        // Before the console's writers are first used: they take the handles there are then.
+        ParentConsole.Attach();
         switch (args[0])
         {
             case "--help" or "-h" or "-?" when args.Length == 1:
-                output.Write(Help(folders));
+                Console.Out.Write(Help(folders));
                 return 0;
             case "--version" or "-V" when args.Length == 1:
-                output.WriteLine(GameVersion.Text);
+                Console.Out.WriteLine(GameVersion.Text);
                 return 0;
             default:
-                errors.WriteLine($"TamzoPizza takes no {(args[0].StartsWith('-') ? "option" : "argument")} \"{Shown(args[^1])}\"; TamzoPizza --help lists what it understands.");
+                Console.Error.WriteLine($"TamzoPizza takes no {(args[0].StartsWith('-') ? "option" : "argument")} \"{Shown(args[^1])}\"; TamzoPizza --help lists what it understands.");
                 return Usage;
         }
     }

@@ -21,7 +21,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var folders = AppFolders.FromEnvironment();
-        if (CommandLine.Answer(args, folders, Console.Out, Console.Error) is { } answered) return answered;
+        if (CommandLine.Answer(args, folders) is { } answered) return answered;
         // The window waits for the display check longest: it runs while the folders and the log are
         // made, on the thread that then does the host's start-up work and builds the game.
         using var startup = HostStartup.Begin();
@@ -48,6 +48,7 @@ public static class Program
         try
         {
             host.OpenWindow();
+            startup.Then(() => RemoveOldUnpackings(log), Share.Idle);
             // Nothing more is handed to the start-up thread: it ends once its work is done.
             startup.Dispose();
         }
@@ -71,6 +72,12 @@ public static class Program
             host.Run(ready.Engine, ready.Settings.FrameRate);
         }
         return 0;
+    }
+
+    static void RemoveOldUnpackings(DebugLog log)
+    {
+        foreach (var old in OldUnpackings.Remove(AppContext.BaseDirectory, Environment.ProcessPath ?? AppContext.BaseDirectory))
+            log.Write($"unpacking of an older build removed: {old}");
     }
 
     /// <summary>The player's line where the player sees it; the developer's detail in the log.</summary>

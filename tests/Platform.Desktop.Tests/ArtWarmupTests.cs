@@ -1,4 +1,3 @@
-using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Platform.Desktop.Tests;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using TamzoPizza.Platform.Desktop;
 using ParticleShape = TamzoPizza.Platform.Engine.ParticleShape;
 
 namespace TamzoPizza.Platform.Desktop.Tests;

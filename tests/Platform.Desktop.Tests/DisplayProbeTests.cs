@@ -1,5 +1,3 @@
-using TamzoPizza.Platform.Desktop;
-
 namespace TamzoPizza.Platform.Desktop.Tests;
 
 /// <summary>The display rules that need no X server: what the variables say decides before any connection.</summary>

@@ -1,5 +1,3 @@
-using TamzoPizza.Platform.Desktop;
-
 namespace TamzoPizza.Platform.Desktop.Tests;
 
 /// <summary>The packaged raylib needs GLIBC_2.35: an older C library is said in one line with exit 4.</summary>

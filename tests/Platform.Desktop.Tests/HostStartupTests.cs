@@ -1,5 +1,3 @@
-using TamzoPizza.Platform.Desktop;
-
 namespace TamzoPizza.Platform.Desktop.Tests;
 
 /// <summary>The start-up thread: work runs one piece after the other, in the order handed, and none is lost.</summary>

@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Text;
 using TamzoPizza.Platform.Engine;
-using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Platform.Desktop.Tests;
 

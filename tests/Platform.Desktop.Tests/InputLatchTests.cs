@@ -1,5 +1,4 @@
 using System.Numerics;
-using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Platform.Desktop.Tests;

@@ -1,5 +1,3 @@
-using TamzoPizza.Platform.Desktop;
-
 namespace TamzoPizza.Platform.Desktop.Tests;
 
 public sealed class MipChainTests

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TamzoPizza.Platform.Desktop;
 
 namespace TamzoPizza.Platform.Desktop.Tests;
 

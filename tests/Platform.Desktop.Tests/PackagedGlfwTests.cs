@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
 using System.Text.Json;
-using TamzoPizza.Platform.Desktop;
 
 namespace TamzoPizza.Platform.Desktop.Tests;
 

@@ -3,7 +3,6 @@ using System.Reflection;
 using System.Text;
 using SkiaSharp;
 using Svg.Skia;
-using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Desktop.SvgArt;
 using TamzoPizza.Platform.Engine;
 

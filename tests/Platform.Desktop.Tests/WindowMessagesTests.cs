@@ -1,5 +1,3 @@
-using TamzoPizza.Platform.Desktop;
-
 namespace TamzoPizza.Platform.Desktop.Tests;
 
 /// <summary>What the Windows source takes from a window message: the left button and the mouse, or one finger or pen; never a touch twice.</summary>

@@ -16,6 +16,8 @@ public static class PublishedRelease
     public const string Linux = "linux-x64";
     // Releases of other source states kept for a while (other branches, the last commits).
     const int Kept = 3;
+    // Tests of one run that want the same release wait for one publish; other runs race by renaming.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, object> publishing = new();
 
     /// <summary>The release's program for the sources as they are now, published first if need be.</summary>
     public static string For(string repository, string rid)
@@ -23,13 +25,21 @@ public static class PublishedRelease
         var root = Directory.CreateDirectory(Path.Combine(CacheHome(), "tamzo-pizza-builds", "release-" + rid)).FullName;
         var folder = Path.Combine(root, Key(repository, rid));
         var program = Path.Combine(folder, Program(rid));
-        if (!File.Exists(program))
+        lock (publishing.GetOrAdd(rid, _ => new object()))
         {
-            var partial = $"{folder}.partial-{Environment.ProcessId}";
-            Publish(repository, rid, partial, $"{folder}.build-{Environment.ProcessId}");
-            try { Directory.Move(partial, folder); }
-            catch (IOException) when (File.Exists(program)) { Directory.Delete(partial, recursive: true); } // another run made it first
-            Trim(root);
+            if (!File.Exists(program))
+            {
+                var partial = $"{folder}.partial-{Environment.ProcessId}";
+                try { Publish(repository, rid, partial, $"{folder}.build-{Environment.ProcessId}"); }
+                catch
+                {
+                    if (Directory.Exists(partial)) Directory.Delete(partial, recursive: true);
+                    throw;
+                }
+                try { Directory.Move(partial, folder); }
+                catch (IOException) when (File.Exists(program)) { Directory.Delete(partial, recursive: true); } // another run made it first
+                Trim(root);
+            }
         }
         Directory.SetLastWriteTimeUtc(folder, DateTime.UtcNow);
         return program;

@@ -1,4 +1,6 @@
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Settings;
+using TamzoPizza.Game.Stages;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Scenes;

@@ -167,9 +167,11 @@ public sealed class DesktopHost : IDisposable
         var art = new SceneArt(textures, text, audio);
         var firstFrame = new FirstFrame(textures, art, log, Environment.GetEnvironmentVariable);
         var rescale = new RescaleTimer();
+        var screen = WindowMode.Restore(engine);
 
         while (!Raylib.WindowShouldClose() && !engine.Device.QuitRequested)
         {
+            screen.Follow(engine);
             var layout = Layout();
             engine.Camera.SetScreenSize(layout.Width, layout.Height);
             if (rescale.Due(layout.Scale, textures.Scale, Raylib.GetTime())) textures.Rescale(layout.Scale);

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Platform.Desktop;
 

@@ -4,11 +4,11 @@ namespace TamzoPizza.Platform.Desktop;
 
 /// <summary>
 /// The C heap's policy for large blocks (pictures' pixels, the renderer's textures, the SVG
-/// renderer's surfaces), set before the first of them. glibc hands a large block its own mapping,
-/// returned to the system when freed, but raises that threshold to the size of every such block
-/// freed: after the first scene, pictures come from the heaps of the threads that made them and
-/// stay there once freed, scene after scene, one heap a rasterising thread. Keeping the threshold
-/// where it starts keeps the game's memory where its scenes put it.
+/// renderer's surfaces), set before the first of them. glibc gives a large block a mapping of its
+/// own, handed back to the system when freed, but raises that threshold to the size of each such
+/// block freed: from then on pictures come from the heap itself and, once freed, stay there, so
+/// that scene after scene the game held more. Fixed where it starts, the threshold keeps the
+/// game's memory where its scenes put it.
 /// </summary>
 static partial class NativeHeap
 {

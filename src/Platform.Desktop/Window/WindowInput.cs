@@ -43,7 +43,7 @@ sealed class WindowInput
             latch.Clear();
         }
         else latch.Drain(engine.Input, layout, engine.Time.fixedStepCount);
-        if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (engine.Input.GetKeyDown(Key.F11)) engine.Device.FullScreen = !engine.Device.FullScreen;
     }
 
     /// <summary>Drops what is waiting.</summary>

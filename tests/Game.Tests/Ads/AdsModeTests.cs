@@ -1,6 +1,6 @@
 using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Frame;
-using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Stages;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Services.Ads;
 using TamzoPizza.Platform.Storage;

@@ -1,4 +1,5 @@
 using TamzoPizza.Game.Ads;
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Services.Ads;
 

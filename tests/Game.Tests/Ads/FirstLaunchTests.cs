@@ -1,4 +1,5 @@
-using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Stages;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Game.Tests.Menu;
 using TamzoPizza.Platform.Services.Ads;

@@ -1,5 +1,5 @@
 using TamzoPizza.Game.Ads;
-using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Stages;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Storage;
 

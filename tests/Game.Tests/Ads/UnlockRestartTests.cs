@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Stages;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Services.Ads;
 using TamzoPizza.Platform.Storage;

@@ -3,7 +3,6 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using TamzoPizza.Game.Frame;
-using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Stages;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.TestSupport;

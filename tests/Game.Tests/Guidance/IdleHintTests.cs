@@ -1,6 +1,5 @@
 using System.Numerics;
 using TamzoPizza.Game.Frame;
-using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Stages;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Engine;

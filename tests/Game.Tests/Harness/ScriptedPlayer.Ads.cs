@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using TamzoPizza.Game.Ads;
-using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Services.Ads;
 

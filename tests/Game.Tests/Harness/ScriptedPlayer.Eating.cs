@@ -1,5 +1,4 @@
 using System.Numerics;
-using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Stages;
 

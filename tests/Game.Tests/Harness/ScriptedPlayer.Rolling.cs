@@ -1,5 +1,5 @@
 using System.Numerics;
-using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Stages;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Tests.Harness;

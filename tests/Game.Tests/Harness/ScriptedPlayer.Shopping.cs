@@ -1,5 +1,4 @@
 using System.Numerics;
-using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Stages;
 using TamzoPizza.Platform.Engine;
 

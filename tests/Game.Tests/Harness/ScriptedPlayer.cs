@@ -1,5 +1,7 @@
 using System.Numerics;
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Stages;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Tests.Harness;

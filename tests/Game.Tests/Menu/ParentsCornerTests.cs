@@ -1,6 +1,7 @@
 using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Stages;
 using TamzoPizza.Game.Tests.Ads;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Engine;
@@ -8,7 +9,7 @@ using TamzoPizza.Platform.Storage;
 
 namespace TamzoPizza.Game.Tests.Menu;
 
-/// <summary>The parents' corner: behind the gate, its volumes, its ads mode and its reset.</summary>
+/// <summary>The parents' corner: behind the gate, its volumes, its ads mode, its full-screen switch and its reset.</summary>
 public sealed class ParentsCornerTests
 {
     /// <summary>The parents' own choices and the consent record: a reset leaves every one as it was.</summary>
@@ -132,6 +133,26 @@ public sealed class ParentsCornerTests
         foreach (var m in Enum.GetValues<AdsMode>())
             Assert.Equal(m == mode, game.Shows("AdsMode" + m + "Chosen"));
     }
+
+    [Fact]
+    public void The_full_screen_switch_turns_the_screen_over_and_shows_the_way_back()
+    {
+        var game = Menu();
+        OpenCorner(game);
+        Assert.False(game.Shows("ParentsWindowed"));
+
+        game.TapAll("ParentsFullScreen");
+        Assert.True(game.Engine.Device.FullScreen);
+        Assert.True(game.Shows("ParentsWindowed"));
+
+        game.TapAll("ParentsFullScreen");
+        Assert.False(game.Engine.Device.FullScreen);
+        Assert.False(game.Shows("ParentsWindowed"));
+    }
+
+    [Fact]
+    public void The_corner_shows_the_games_version()
+        => Assert.StartsWith($"Tamzo Pizza {Packaging.CommandLineTests.PropsVersion()}", Shown(Menu(), "ParentsVersion"));
 
     [Fact]
     public void The_privacy_notice_opens_from_the_corner_and_its_link_is_behind_the_gate()

@@ -9,9 +9,9 @@ using TamzoPizza.Game.Tests.Harness;
 namespace TamzoPizza.Game.Tests.Packaging;
 
 /// <summary>
-/// The three releases as a family gets them: each a folder that runs where it lies (nothing to
-/// unpack), with the game's icon drawn from its own art; on Linux a desktop entry and its install,
-/// on Windows a windowed program with the game's icon and manifest, on macOS an app bundle.
+/// The three releases as a family gets them, each with the game's icon drawn from its own art: on
+/// Linux a folder with a desktop entry and its install, on Windows a windowed program with the
+/// game's icon and manifest, on macOS an app bundle.
 /// </summary>
 [WindowTests]
 [UnsupportedOSPlatform("windows")]
@@ -64,7 +64,8 @@ public sealed class ReleasePackagesTests : IDisposable
         var resources = Resources(pe, bytes);
         const int Icon = 3, GroupIcon = 14, Manifest = 24;
         Assert.Contains(resources, r => r.Type == GroupIcon);
-        var big = File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(exe)!, "icons", "tamzo-pizza-256.png"));
+        // The same picture as the Linux release's largest icon: both are drawn from the game's art.
+        var big = File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(Release.Published("linux-x64"))!, "icons", "tamzo-pizza-256.png"));
         Assert.Contains(resources, r => r.Type == Icon && r.Data.SequenceEqual(big));
         var manifest = XDocument.Parse(Encoding.UTF8.GetString(Assert.Single(resources, r => r.Type == Manifest).Data).Trim('\uFEFF', '\0'));
         XNamespace v1 = "urn:schemas-microsoft-com:asm.v1", compatibility = "urn:schemas-microsoft-com:compatibility.v1";

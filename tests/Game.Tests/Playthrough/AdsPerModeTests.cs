@@ -1,6 +1,5 @@
 using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Frame;
-using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Services.Ads;

@@ -1,5 +1,6 @@
 using TamzoPizza.Game.Ads;
-using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Stages;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Services.Ads;
 using TamzoPizza.Platform.Services.Analytics;

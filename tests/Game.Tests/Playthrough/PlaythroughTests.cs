@@ -1,6 +1,5 @@
 using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Scenes;
-using TamzoPizza.Game.Stages;
 using TamzoPizza.Game.Tests.Harness;
 
 namespace TamzoPizza.Game.Tests.Playthrough;

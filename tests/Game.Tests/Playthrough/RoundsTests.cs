@@ -1,5 +1,4 @@
 using TamzoPizza.Game.Frame;
-using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Stages;
 using TamzoPizza.Game.Tests.Harness;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Settings;
+using TamzoPizza.Game.Stages;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;

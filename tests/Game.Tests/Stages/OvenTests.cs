@@ -1,4 +1,3 @@
-using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Stages;
 using TamzoPizza.Game.Tests.Harness;

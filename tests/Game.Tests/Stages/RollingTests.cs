@@ -1,5 +1,4 @@
 using System.Numerics;
-using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Stages;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Platform.Engine;

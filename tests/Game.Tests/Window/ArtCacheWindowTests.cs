@@ -1,4 +1,5 @@
 using TamzoPizza.Game.Tests.Harness;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Window;
 
@@ -84,5 +85,29 @@ public sealed class ArtCacheWindowTests : IDisposable
         // The intro's own pictures come to about 10 MB; the warm-up fills the rest up to the cap
         // (short of it by what the intro's later pictures dropped to make room for themselves).
         Assert.InRange(Stored(), cap * 3 / 4, cap);
+    }
+
+    [Fact]
+    public void AFirstFrameListNamingWhatIsNoPictureOfTheGameNeitherStopsNorHoldsUpTheStart()
+    {
+        using var screen = VirtualScreen.Open();
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = screen.Display, ["TAMZO_EXIT_AFTER_FIRST_FRAME"] = "1" };
+        var cold = GameRun.Start(home.FullName, environment, TimeSpan.FromSeconds(60));
+        Assert.True(cold.ExitCode == 0, cold.ToString());
+        var warm = GameRun.Start(home.FullName, environment, TimeSpan.FromSeconds(60));
+        Assert.True(warm.ExitCode == 0, warm.ToString());
+
+        // After the lines the last start wrote: a FIFO by its absolute path, a 1 GiB file, a NUL byte, a way out of the art folder.
+        var outside = Directory.CreateDirectory(Path.Combine(home.FullName, "outside")).FullName;
+        Fifo.Make(Path.Combine(outside, "fifo.svg"));
+        using (var big = File.Create(Path.Combine(outside, "big.svg"))) big.SetLength(1L << 30);
+        File.AppendAllText(Path.Combine(home.FullName, "cache", "art", "first-frame.list"),
+            $"1280 720 {outside}/fifo\n1280 720 {outside}/big\n4 4 intro/b\0g\n4 4 ../../../../outside/big\n");
+        var hostile = GameRun.Start(home.FullName, environment, TimeSpan.FromSeconds(60));
+
+        Assert.True(hostile.ExitCode == 0, hostile.ToString());
+        Assert.Matches(@"^first frame: art [1-9]\d* from cache, 0 rasterised$", Assert.Single(hostile.Output, l => l.StartsWith("first frame: art ", StringComparison.Ordinal)));
+        // A start as long as a clean warm one, the noise of a shared machine allowed for.
+        Assert.True(hostile.Took < warm.Took + TimeSpan.FromSeconds(2), $"warm start {warm.Took.TotalSeconds:0.00} s, with the hostile list {hostile.Took.TotalSeconds:0.00} s");
     }
 }

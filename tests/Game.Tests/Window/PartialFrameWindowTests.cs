@@ -1,5 +1,5 @@
 using System.Globalization;
-using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Stages;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Game.Tests.Playthrough;
 using TamzoPizza.Platform.Desktop;

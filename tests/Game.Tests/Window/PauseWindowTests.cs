@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Game.Tests.Harness;
 using TamzoPizza.Game.Tests.Playthrough;
 

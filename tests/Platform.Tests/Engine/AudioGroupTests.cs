@@ -1,5 +1,4 @@
 using TamzoPizza.Platform.Engine;
-using TamzoPizza.Platform.Tests.Fixtures;
 
 namespace TamzoPizza.Platform.Tests.Engine;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TamzoPizza.Platform.Engine;
-using TamzoPizza.Platform.Tests.Fixtures;
 using static TamzoPizza.TestSupport.TestEngine;
 
 namespace TamzoPizza.Platform.Tests.Engine;

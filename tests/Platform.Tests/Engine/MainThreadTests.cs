@@ -1,5 +1,3 @@
-using TamzoPizza.Platform.Tests.Fixtures;
-
 namespace TamzoPizza.Platform.Tests.Engine;
 
 /// <summary>Which thread counts as the game's main one, where the platform's services are called.</summary>

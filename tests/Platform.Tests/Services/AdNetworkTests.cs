@@ -1,5 +1,4 @@
 using TamzoPizza.Platform.Services.Ads;
-using TamzoPizza.Platform.Tests.Fixtures;
 
 namespace TamzoPizza.Platform.Tests.Services;
 

@@ -1,5 +1,4 @@
 using TamzoPizza.Platform.Services.Analytics;
-using TamzoPizza.Platform.Tests.Fixtures;
 
 namespace TamzoPizza.Platform.Tests.Services;
 

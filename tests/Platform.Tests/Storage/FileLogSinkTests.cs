@@ -1,5 +1,4 @@
 using TamzoPizza.Platform.Storage;
-using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Platform.Tests.Storage;
 

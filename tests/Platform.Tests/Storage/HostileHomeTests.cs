@@ -1,7 +1,6 @@
 using System.Text;
 using TamzoPizza.Platform.Services.Analytics;
 using TamzoPizza.Platform.Storage;
-using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Platform.Tests.Storage;
 

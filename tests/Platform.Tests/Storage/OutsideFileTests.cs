@@ -1,6 +1,5 @@
 using System.Text;
 using TamzoPizza.Platform.Storage;
-using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Platform.Tests.Storage;
 

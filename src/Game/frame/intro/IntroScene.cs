@@ -1,15 +1,15 @@
 using System.Numerics;
 using TamzoPizza.Game.Ads;
-using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Settings;
 using TamzoPizza.Game.Telemetry;
+using TamzoPizza.Platform.Engine;
+using TamzoPizza.Platform.Services.Ads;
 using TamzoPizza.Platform.Services.Analytics;
 using TamzoPizza.Platform.Services.Connectivity;
-using TamzoPizza.Platform.Services.Ads;
-using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Tweens;
 
-namespace TamzoPizza.Game.Scenes;
+namespace TamzoPizza.Game.Frame;
 
 /// <summary>
 /// "Intro": the title drops in and bobs, the chef slides in waving, sparkles play; after 5 seconds

@@ -1,9 +1,9 @@
 using System.Numerics;
-using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Tweens;
 
-namespace TamzoPizza.Game.Scenes;
+namespace TamzoPizza.Game.Frame;
 
 /// <summary>"Loading": a spinning pizza and a bar that fills in 5 seconds, then the menu.</summary>
 public static class LoadingScene

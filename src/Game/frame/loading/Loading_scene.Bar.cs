@@ -1,6 +1,7 @@
 // Named apart from Loading_Scene.Button.cs: the build compares file names without regard to case.
 using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Stages;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Frame;

@@ -1,8 +1,9 @@
 using TamzoPizza.Game.Ads;
-using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Scenes;
+using TamzoPizza.Game.Stages;
 using TamzoPizza.Platform.Engine;
 
-namespace TamzoPizza.Game.Scenes;
+namespace TamzoPizza.Game.Frame;
 
 // The parents' corner: a quiet grey button at the right edge under the sound switch, the gate,
 // then a panel in words for the grown-ups (the child never needs it), its reset question over it.
@@ -25,6 +26,10 @@ public static partial class MainMenuScene
         // Small, grey and still, away from the bright buttons a child goes for.
         controls.UiButton("ParentsButton", "menu/btn_parents", 880, 290, corner, nameof(ParentsCorner.OnCheckParents));
         box.UiButton("ParentsClose", "common/btn_close", 700, 400, corner, nameof(ParentsCorner.Close));
+        // Full screen, for a tablet with no key for it: left of the title, as the close is right of it.
+        var screen = box.UiButton("ParentsFullScreen", "menu/btn_full_screen", -700, 400, corner, nameof(ParentsCorner.SwitchFullScreen));
+        corner.windowedIcon = screen.UiImage("ParentsWindowed", "menu/btn_windowed");
+        corner.windowedIcon.Require<Image>().raycastTarget = false;
 
         corner.volumeBars = new Image[Volumes.Groups.Length];
         corner.volumeTexts = new Text[Volumes.Groups.Length];
@@ -37,6 +42,7 @@ public static partial class MainMenuScene
         Wide(box, "ParentsPrivacy", "menu/btn_wide_blue", "Privacy notice", -330, -330, menu, nameof(Main_Menu.OnCheckPrivacyPolicy));
         Wide(box, "ParentsReset", "menu/btn_wide_red", "Reset progress", 330, -330, corner, nameof(ParentsCorner.AskReset));
         corner.resetDone = Label(box, "ParentsResetDone", "Progress and unlocks cleared", 330, -415, 36, Palette.Basil).Inactive();
+        Label(box, "ParentsVersion", GameVersion.Text, 0, -440, 24, Palette.Outline);
         corner.resetConfirmation = ResetConfirmation(ui, corner);
         return corner;
     }

@@ -1,9 +1,9 @@
 using TamzoPizza.Game.Ads;
-using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Tweens;
 
-namespace TamzoPizza.Game.Scenes;
+namespace TamzoPizza.Game.Frame;
 
 // The menu's pop-ups: each dims and blocks the menu behind it and pops in every time it opens.
 public static partial class MainMenuScene
@@ -15,7 +15,7 @@ public static partial class MainMenuScene
     {
         var popup = Dialog(ui, "RatePopup", "common/panel_small", "Do you like it?", 212, out var box).Inactive();
         box.UiImage("RateStars", "menu/rate_stars", 0, 20);
-        box.UiButton("RatePopupRate", "common/btn_rate", 0, -150, menu, nameof(Main_Menu.OpenRateUs))
+        box.UiButton("RatePopupRate", "common/btn_rate", 0, -150, menu, nameof(Main_Menu.OnCheckRateUs))
             .Require<Button>().OnClick(() => popup.SetActive(false));
         CloseButton(box, "RatePopupClose", "common/btn_close", 400, 235, popup).Scaled(1.2f);
         return popup;

@@ -1,10 +1,11 @@
 using System.Numerics;
-using TamzoPizza.Game.Frame;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Game.Settings;
+using TamzoPizza.Game.Stages;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Tweens;
 
-namespace TamzoPizza.Game.Scenes;
+namespace TamzoPizza.Game.Frame;
 
 /// <summary>
 /// "Main_Menu", the home scene: the pizzeria front, the waving mascot, the play button with a hint

@@ -24,6 +24,8 @@ public sealed class ParentsCorner : Component
     /// <summary>By <see cref="AdsMode"/>: the button that shows each mode as chosen.</summary>
     public GameObject[] adsChosen = [];
     public Text? adsExplained;
+    /// <summary>Over the full-screen switch while the game fills the screen: its way back to a window.</summary>
+    public GameObject? windowedIcon;
     /// <summary>The keys the child's play writes: cut vegetables, opened plates, unlocked items.</summary>
     public string[] progressKeys = [];
 
@@ -43,6 +45,7 @@ public sealed class ParentsCorner : Component
     {
         foreach (var group in Volumes.Groups) ShowVolume(group);
         ShowAdsMode();
+        ShowScreen();
         resetConfirmation!.SetActive(false);
         resetDone!.SetActive(false);
         panel!.SetActive(true);
@@ -69,6 +72,14 @@ public sealed class ParentsCorner : Component
         AdsModes.Write(Engine.Prefs, (AdsMode)mode);
         ShowAdsMode();
     }
+
+    public void SwitchFullScreen()
+    {
+        Engine.Device.FullScreen = !Engine.Device.FullScreen;
+        ShowScreen();
+    }
+
+    void ShowScreen() => windowedIcon!.SetActive(Engine.Device.FullScreen);
 
     public void AskReset() => resetConfirmation!.SetActive(true);
 

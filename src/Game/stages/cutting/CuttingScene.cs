@@ -1,10 +1,10 @@
 using System.Numerics;
 using TamzoPizza.Game.Frame;
-using TamzoPizza.Game.Stages;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Tweens;
 
-namespace TamzoPizza.Game.Scenes;
+namespace TamzoPizza.Game.Stages;
 
 /// <summary>
 /// "Vegetable_Cutting": a tray of four vegetables drops onto the wall shelf, a hand tapping one. The

@@ -1,9 +1,9 @@
 using System.Numerics;
 using TamzoPizza.Game.Frame;
-using TamzoPizza.Game.Stages;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 
-namespace TamzoPizza.Game.Scenes;
+namespace TamzoPizza.Game.Stages;
 
 /// <summary>
 /// "Dress_Up", the corner the menu's chef's hat leads to: a list of chef's hats and necklaces down

@@ -1,7 +1,7 @@
-using TamzoPizza.Game.Stages;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 
-namespace TamzoPizza.Game.Scenes;
+namespace TamzoPizza.Game.Stages;
 
 /// <summary>
 /// "Eating": the baked pizza that the child made lies on a big plate on a checked tablecloth, a

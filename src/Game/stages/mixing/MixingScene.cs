@@ -1,9 +1,9 @@
 using System.Numerics;
 using TamzoPizza.Game.Frame;
-using TamzoPizza.Game.Stages;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 
-namespace TamzoPizza.Game.Scenes;
+namespace TamzoPizza.Game.Stages;
 
 /// <summary>
 /// "Mixing": a bowl on a stove in the middle of the counter. A hand shows the water jug into the
@@ -71,7 +71,7 @@ public static class MixingScene
             var own = item.Require<BoxCollider2D>();
             var box = item.Child("WaitsItsTurn").With<BoxCollider2D>();
             (box.size, box.offset) = (own.size, own.offset);
-            box.gameObject.Add<WaitsItsTurn>(w => { w.answer = answer; w.heating = item == stove.StoveOnbutton ? stove : null; });
+            box.gameObject.Add<WaitsItsTurn>(w => { w.answer = answer; w.heating = stove; w.knob = item == stove.StoveOnbutton; });
         }
     }
 

@@ -11,13 +11,14 @@ namespace TamzoPizza.Game.Stages;
 public sealed class WaitsItsTurn : Component, IUpdate, IPointerHandler
 {
     public NotYet? answer;
-    /// <summary>Set for the knob: it waits until the last ingredient has switched it on, and no longer once the flame is lit.</summary>
     public Heating_Controller? heating;
+    /// <summary>Under the knob: it waits until the last ingredient has switched it on, and no longer once the flame is lit.</summary>
+    public bool knob;
 
     GameObject Item => transform.parent!.gameObject;
 
-    bool Waits => heating != null
-        ? !Item.Require<SpriteButton>().enabled && !heating.fire!.activeSelf
+    bool Waits => knob
+        ? !Item.Require<SpriteButton>().enabled && !heating!.fire!.activeSelf
         : Item.GetComponent<Drag>() != null && Item.GetComponent<BoxCollider2D>() is { enabled: false };
 
     public void Update()

@@ -1,9 +1,9 @@
 using System.Numerics;
 using TamzoPizza.Game.Frame;
-using TamzoPizza.Game.Stages;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 
-namespace TamzoPizza.Game.Scenes;
+namespace TamzoPizza.Game.Stages;
 
 /// <summary>
 /// "OvenScene": the child's pizza waits on a wooden tray beside a big red oven, a hand tapping the

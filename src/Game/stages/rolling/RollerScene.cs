@@ -1,9 +1,9 @@
 using System.Numerics;
 using TamzoPizza.Game.Frame;
-using TamzoPizza.Game.Stages;
+using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 
-namespace TamzoPizza.Game.Scenes;
+namespace TamzoPizza.Game.Stages;
 
 /// <summary>
 /// "Roller": a ball of dough on a floured counter, a dashed ring showing how big the pizza will be,

@@ -17,6 +17,8 @@ public sealed class Device
     public bool Paused { get; internal set; }
     /// <summary>Whether the system's pointer cursor shows over the window; the host applies it each frame.</summary>
     public bool CursorVisible { get; set; } = true;
+    /// <summary>Whether the window fills the screen; the host applies it each frame and keeps it for the next start.</summary>
+    public bool FullScreen { get; set; }
 
     public void Quit() => QuitRequested = true;
 
