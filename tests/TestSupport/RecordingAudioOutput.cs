@@ -12,6 +12,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
 {
     readonly Dictionary<int, (string Clip, double EndsAt, bool Loop, float Volume)> voices = new();
     readonly List<PlayedSound> played = new();
+    readonly HashSet<int> pausedVoices = new();
     int nextVoice = 1;
     double now;
     float master = 1f;
@@ -36,7 +37,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
     void ForgetEnded()
     {
         foreach (var (voice, v) in voices)
-            if (!v.Loop && now >= v.EndsAt) voices.Remove(voice);
+            if (!v.Loop && now >= v.EndsAt) { voices.Remove(voice); pausedVoices.Remove(voice); }
     }
 
     /// <summary>Drops the record of what was played so far (a long run keeps it bounded).</summary>
@@ -46,7 +47,11 @@ public sealed class RecordingAudioOutput : IAudioOutput
         played.TrimExcess();
     }
 
-    public void Stop(int voice) => voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        voices.Remove(voice);
+        pausedVoices.Remove(voice);
+    }
 
     public void SetVolume(int voice, float volume)
     {
@@ -66,7 +71,22 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public float MasterVolume { set => master = value; }
 
-    public void SetPaused(bool paused) => Paused = paused;
+    // As on a device: the global pause holds each voice that plays, one voice may then be let go on.
+    public void SetPaused(bool paused)
+    {
+        Paused = paused;
+        foreach (var voice in voices.Keys)
+            if (paused) pausedVoices.Add(voice); else pausedVoices.Remove(voice);
+    }
+
+    public void SetPaused(int voice, bool paused)
+    {
+        if (!voices.ContainsKey(voice)) return;
+        if (paused) pausedVoices.Add(voice); else pausedVoices.Remove(voice);
+    }
+
+    /// <summary>A voice of the clip plays and is not paused: it is heard.</summary>
+    public bool Sounds(string clip) => voices.Any(p => p.Value.Clip == clip && IsPlaying(p.Key) && !pausedVoices.Contains(p.Key));
 
     // Paused voices do not run out.
     public void Update(float deltaTime)

@@ -20,7 +20,7 @@ public sealed class ShowRewardedPanel : Component, IAwake
             VideoWatches();
             return;
         }
-        ItemInput(gameObject).enabled = false;
+        ItemInput(gameObject)?.enabled = false;
     });
 
     /// <summary>The child pressed the lock.</summary>
@@ -39,7 +39,7 @@ public sealed class ShowRewardedPanel : Component, IAwake
         Engine.Log.Write("Rewarded Ad Showed Give Reward" + name);
         Engine.Log.Write("Game Obj Name =" + ShowRewardedVideo.callBackObject);
         Engine.Prefs.SetInt(name, 1);
-        ItemInput(gameObject).enabled = true;
+        ItemInput(gameObject)?.enabled = true;
         Destroy(gameObject);
         Engine.Log.Write("Rewarded Ad Showed Give Reward2");
         if (showPopup) confirmationPopup!.SetActive(false);
@@ -52,7 +52,7 @@ public sealed class ShowRewardedPanel : Component, IAwake
         var pressed = ShowRewardedVideo.callBackObject ?? throw new InvalidOperationException("no lock has been pressed");
         Engine.Prefs.SetInt(pressed.name, 1);
         var shown = Engine.Find(pressed.name) ?? throw new InvalidOperationException($"no active object named {pressed.name}");
-        ItemInput(shown).enabled = true;
+        ItemInput(shown)?.enabled = true;
         Destroy(shown);
         Engine.Log.Write("Rewarded Ad Showed Give Reward2");
         if (showPopup) confirmationPopup!.SetActive(false);
@@ -60,12 +60,14 @@ public sealed class ShowRewardedPanel : Component, IAwake
 
     public void RewardedVideoFailed() => Engine.Log.Write("Video Failed:");
 
-    /// <summary>The first of the lock's parent's 2D box collider, 3D box collider and button.</summary>
-    static Component ItemInput(GameObject lockObject)
+    /// <summary>
+    /// The first of the lock's parent's 2D box collider, 3D box collider and button; none where the
+    /// stage took the item's input away (the shelf once the cart is full), and the lock opens all the same.
+    /// </summary>
+    static Component? ItemInput(GameObject lockObject)
     {
         var item = lockObject.transform.parent?.gameObject ?? throw new InvalidOperationException($"{lockObject.name} has no item");
-        return (Component?)item.GetComponent<BoxCollider2D>() ?? (Component?)item.GetComponent<BoxCollider>() ?? item.GetComponent<Button>()
-            ?? throw new InvalidOperationException($"{item.name} has no input to lock");
+        return (Component?)item.GetComponent<BoxCollider2D>() ?? (Component?)item.GetComponent<BoxCollider>() ?? item.GetComponent<Button>();
     }
 
     void Guarded(Action operation)

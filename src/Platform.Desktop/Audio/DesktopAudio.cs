@@ -81,6 +81,11 @@ sealed class DesktopAudio : IAudioOutput, IDisposable
         if (Output == device) device!.SetPaused(paused);
     }
 
+    public void SetPaused(int voice, bool paused)
+    {
+        if (Output == device) device!.SetPaused(voice, paused);
+    }
+
     public void Dispose()
     {
         opened.Wait();

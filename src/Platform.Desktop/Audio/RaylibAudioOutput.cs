@@ -135,15 +135,22 @@ sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Holds every voice while the window is away, and lets them go on when it is back.</summary>
     public void SetPaused(bool paused)
     {
-        foreach (var v in voices.Values)
+        foreach (var v in voices.Values) Pause(v, paused);
+    }
+
+    public void SetPaused(int voice, bool paused)
+    {
+        if (voices.TryGetValue(voice, out var v)) Pause(v, paused);
+    }
+
+    static void Pause(in Voice v, bool paused)
+    {
+        if (v.Stream is { } stream)
         {
-            if (v.Stream is { } stream)
-            {
-                if (paused) Raylib.PauseMusicStream(stream.Music); else Raylib.ResumeMusicStream(stream.Music);
-            }
-            else if (paused) Raylib.PauseSound(v.Clip.Slots[v.Slot]);
-            else Raylib.ResumeSound(v.Clip.Slots[v.Slot]);
+            if (paused) Raylib.PauseMusicStream(stream.Music); else Raylib.ResumeMusicStream(stream.Music);
         }
+        else if (paused) Raylib.PauseSound(v.Clip.Slots[v.Slot]);
+        else Raylib.ResumeSound(v.Clip.Slots[v.Slot]);
     }
 
     void Release(int id)

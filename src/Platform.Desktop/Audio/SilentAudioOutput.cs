@@ -33,6 +33,8 @@ sealed class SilentAudioOutput : IAudioOutput
 
     public void SetPaused(bool paused) => this.paused = paused;
 
+    public void SetPaused(int voice, bool paused) { }
+
     // Paused voices do not run out.
     public void Update(float deltaTime)
     {

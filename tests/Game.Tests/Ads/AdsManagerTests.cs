@@ -172,6 +172,30 @@ public sealed class AdsManagerTests
         Assert.False(ads.Game.Audio.Paused);
     }
 
+    // The window goes away and comes back while the video plays: the host pauses and wakes every sound.
+    [Fact]
+    public void A_video_s_tune_is_heard_again_when_the_window_comes_back_and_the_game_s_sounds_stay_paused()
+    {
+        using var ads = new AdsGame().Started();
+        var audio = ads.Game.Audio;
+        ads.Game.Engine.Audio.Play(ads.Game.Engine.Assets.Clip("music"), 1, loop: true, AudioGroup.Music);
+        ads.Manager.ShowRewardedAd(_ => { });
+        ads.Frame();
+        Assert.True(audio.Sounds("ad_video"));
+
+        audio.SetPaused(true);
+        ads.Game.Engine.Pause();
+        Assert.False(audio.Sounds("ad_video"));
+        audio.SetPaused(false);
+        ads.Game.Engine.Resume();
+        ads.Run(0.5f);
+
+        Assert.True(audio.Sounds("ad_video"));
+        Assert.False(audio.Sounds("music"));
+        ads.CloseShown();
+        Assert.True(audio.Sounds("music"));
+    }
+
     [Fact]
     public void An_interstitial_cannot_be_closed_before_its_countdown_and_the_game_beneath_gets_no_input()
     {

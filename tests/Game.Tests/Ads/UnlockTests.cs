@@ -177,6 +177,28 @@ public sealed class UnlockTests
         Assert.Equal(mediationVideo, !ads.Log.Contains("Video Failed:"));
     }
 
+    // A full cart takes the shelf's items away from the hand; a video watched then still opens its lock.
+    [Fact]
+    public void The_shelf_lock_opens_after_its_video_when_the_cart_is_already_full()
+    {
+        using var ads = StageWithLocks(ShoppingScene.Name);
+        var game = ads.Game;
+        foreach (var food in (string[])["tomato", "cheese", "mushroom", "pepper", "onion"])
+        {
+            game.Drag(game.ScreenOf(game.Object("Item_" + food)), game.ScreenOf(game.Object("Cart")));
+            game.Run(0.8f);
+        }
+        var olives = ads.Lock("Olives");
+
+        ads.Press(olives);
+        ads.WatchFor(ads.Lock("LockWatchVideo"));
+
+        Assert.True(olives.IsDestroyed);
+        Assert.False(ads.Lock("LockPopup").activeSelf);
+        Assert.Equal(1, game.Prefs.GetInt("Olives"));
+        Assert.DoesNotContain(ads.Log, l => l.StartsWith("Error:"));
+    }
+
     [Fact]
     public void A_panel_lock_without_its_pop_up_asks_for_the_video_at_once()
     {

@@ -59,7 +59,7 @@ public class GrownUpsGateTests
     [Theory]
     [InlineData("ParentsButton", "ParentsCorner", "ParentsClose")]
     [InlineData("PrivacyButton", "PrivacyPanel", "NoticeAccept")]
-    public void A_rate_us_box_whose_turn_comes_while_the_gate_is_busy_waits_until_the_grown_ups_work_is_done(string tapped, string opened, string closer)
+    public void A_rate_us_box_whose_turn_comes_while_a_pop_up_is_up_waits_until_it_closes(string tapped, string opened, string closer)
     {
         var game = MenuGame.Open(MenuGame.Store(pp: 1, consent: 1, popup: 3));
         game.Run(0.2f);
@@ -67,17 +67,17 @@ public class GrownUpsGateTests
         game.Run(MainMenuScene.OpeningSeconds + 0.5f);
         if (tapped == "ParentsButton") game.PassGate();
 
-        // What the grown-up asked for is what opened; the rate-us box is not even asked for yet.
         Assert.True(game.Shows(opened));
         Assert.False(game.Shows("RatePopup"));
         Assert.False(game.Shows("Gate"));
-        Assert.Equal(1, game.Prefs.GetInt("popup"));
+        Assert.Equal(3, game.Prefs.GetInt("popup"));
 
         game.TapAll(closer);
-        game.PassGate();
         game.Run(0.6f);
         Assert.True(game.Shows("RatePopup"));
+        Assert.False(game.Shows("Gate"));
         Assert.False(game.Shows(opened));
+        Assert.Equal(1, game.Prefs.GetInt("popup"));
     }
 
     [Fact]
@@ -137,16 +137,22 @@ public class GrownUpsGateTests
         Assert.False(game.Shows("ConsentPanel"));
     }
 
+    // A child alone meets the box, never the keypad; only the store behind its star is for grown-ups.
     [Fact]
-    public void The_rate_us_pop_up_never_shows_before_the_gate_is_passed()
+    public void The_rate_us_box_shows_by_itself_and_its_star_asks_the_gate_before_the_store()
     {
         var game = MenuGame.Open(MenuGame.Store(pp: 1, consent: 1, popup: 3));
         game.Run(MenuGame.Settled);
-        Assert.True(game.Shows("Gate"));
-        Assert.False(game.Shows("RatePopup"));
-        game.TapAll("GateKey" + (GateTask.Digits(Task(game))[0] % 9 + 1));
-        game.Run(1);
-        Assert.False(game.Shows("RatePopup"));
+        Assert.True(game.Shows("RatePopup"));
         Assert.False(game.Shows("Gate"));
+
+        game.TapAll("RatePopupRate");
+        Assert.True(game.Shows("Gate"));
+        game.Run(0.6f);
+        game.Tap(game.Object("GateKey" + (GateTask.Digits(Task(game))[0] % 9 + 1)));
+        game.Run(1);
+        Assert.Empty(game.Device.Opened);
+        Assert.False(game.Shows("Gate"));
+        Assert.False(game.Shows("RatePopup"));
     }
 }

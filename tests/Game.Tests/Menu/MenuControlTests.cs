@@ -16,24 +16,19 @@ public class MenuControlTests
         _ => TestGame.Settings.Links.PrivacyPolicy,
     };
 
-    // The rate-us pop-up only shows behind the gate, so its star opens the store at once.
     [Theory]
-    [InlineData("MoreGamesButton", "moreGames", 1, 1, 0, true)]
-    [InlineData("RateButton", "rateUs", 1, 1, 0, true)]
-    [InlineData("RatePopupRate", "rateUs", 1, 1, 3, false)]
-    [InlineData("NoticePrivacy", "privacy", 0, 0, 0, true)]
-    [InlineData("ConsentPrivacy", "privacy", 1, 0, 0, true)]
-    public void Each_link_button_opens_its_address_from_the_settings_once_a_grown_up_passes_the_gate(string button, string link, int pp, int consent, int popup, bool gated)
+    [InlineData("MoreGamesButton", "moreGames", 1, 1, 0)]
+    [InlineData("RateButton", "rateUs", 1, 1, 0)]
+    [InlineData("RatePopupRate", "rateUs", 1, 1, 3)]
+    [InlineData("NoticePrivacy", "privacy", 0, 0, 0)]
+    [InlineData("ConsentPrivacy", "privacy", 1, 0, 0)]
+    public void Each_link_button_opens_its_address_from_the_settings_once_a_grown_up_passes_the_gate(string button, string link, int pp, int consent, int popup)
     {
         var game = MenuGame.Open(MenuGame.Store(pp, consent, popup));
         game.Run(MenuGame.Settled);
-        if (popup == 3) game.PassGate();
         game.TapAll(button);
-        if (gated)
-        {
-            Assert.Empty(game.Device.Opened);
-            game.PassGate();
-        }
+        Assert.Empty(game.Device.Opened);
+        game.PassGate();
         Assert.Equal([Link(link)], game.Device.Opened);
     }
 
@@ -47,7 +42,6 @@ public class MenuControlTests
     {
         var game = MenuGame.Open(MenuGame.Store(pp, consent, cycle));
         game.Run(MenuGame.Settled);
-        if (cycle == 3) game.PassGate();
         Assert.True(game.Shows(popup));
         game.TapAll(button);
         if (button == "ConsentAccept") game.PassGate();

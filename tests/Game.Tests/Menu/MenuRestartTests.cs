@@ -1,4 +1,5 @@
 using TamzoPizza.Game.Tests.Harness;
+using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Tests.Menu;
 
@@ -46,7 +47,7 @@ public sealed class MenuRestartTests : IDisposable
         disk.Run(game => Assert.True(game.Shows("PrivacyPanel")));
     }
 
-    // One letter per start of the menu: R = the rate-us pop-up asked (through the gate), _ = it did not.
+    // One letter per start of the menu: R = the rate-us pop-up shown, _ = it did not.
     [Theory]
     [InlineData(null, "___R__R", 1)]
     [InlineData(7, "_", 8)]
@@ -63,11 +64,33 @@ public sealed class MenuRestartTests : IDisposable
             disk.Run(game =>
             {
                 game.Run(MenuGame.Settled);
-                seen += game.Shows("Gate") ? "R" : "_";
+                seen += game.Shows("RatePopup") ? "R" : "_";
             });
         }
         Assert.Equal(expected, seen);
         Assert.Equal(after, disk.Read("popup"));
+    }
+
+    // The turn comes while the back key's question is up, and the child leaves the game there.
+    [Fact]
+    public void A_rate_us_turn_that_waited_is_kept_for_the_next_start()
+    {
+        disk.Write("popup", 3);
+        disk.Write("panelobj", 1);
+        disk.Write("pp", 1);
+        disk.Run(game =>
+        {
+            game.Run(0.2f);
+            game.PressKey(Key.Escape);
+            game.Run(MenuGame.Settled);
+            Assert.False(game.Shows("RatePopup"));
+        });
+        disk.Run(game =>
+        {
+            game.Run(MenuGame.Settled);
+            Assert.True(game.Shows("RatePopup"));
+        });
+        Assert.Equal(1, disk.Read("popup"));
     }
 
     [Fact]

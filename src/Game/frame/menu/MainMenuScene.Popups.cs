@@ -15,7 +15,7 @@ public static partial class MainMenuScene
     {
         var popup = Dialog(ui, "RatePopup", "common/panel_small", "Do you like it?", 212, out var box).Inactive();
         box.UiImage("RateStars", "menu/rate_stars", 0, 20);
-        box.UiButton("RatePopupRate", "common/btn_rate", 0, -150, menu, nameof(Main_Menu.OpenRateUs))
+        box.UiButton("RatePopupRate", "common/btn_rate", 0, -150, menu, nameof(Main_Menu.OnCheckRateUs))
             .Require<Button>().OnClick(() => popup.SetActive(false));
         CloseButton(box, "RatePopupClose", "common/btn_close", 400, 235, popup).Scaled(1.2f);
         return popup;

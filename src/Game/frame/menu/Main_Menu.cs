@@ -32,49 +32,51 @@ public sealed class Main_Menu : Component, IAwake, IUpdate
         soundoff!.SetActive(!on);
     }
 
-    // The cycle's turn came while the gate or another pop-up was busy.
+    // The cycle's turn came while another pop-up was up; the stored count keeps the turn if the menu is left first.
     bool rateWaiting;
 
     // The back key only opens the confirmation; closing it is the scene's "no" button.
     public void Update()
     {
         if (Engine.Input.GetKeyDown(Key.Escape)) exit!.SetActive(true);
-        if (rateWaiting && !gate!.IsOpen && !PopupUp())
+        if (rateWaiting && !PopupUp())
         {
             rateWaiting = false;
-            AskToRate();
+            if (Engine.Prefs.GetInt(PrefKeys.PopupCycle) == 3) ShowRateUs();
         }
     }
 
     bool PopupUp()
     {
+        if (gate!.IsOpen) return true;
         foreach (var popup in popups)
             if (popup.activeSelf) return true;
         return false;
     }
-
-    // A grown-up is asked to rate, never the child: the pop-up waits behind the gate.
-    void AskToRate() => gate!.Ask(() => rate_Us!.SetActive(true));
 
     public void POpUpLoad()
     {
         var prefs = Engine.Prefs;
         if (prefs.GetInt(PrefKeys.PopupCycle) == 3)
         {
-            // Never in the middle of what a grown-up opened the gate for: then it waits its end.
-            if (gate!.IsOpen || PopupUp()) rateWaiting = true;
-            else AskToRate();
-            prefs.SetInt(PrefKeys.PopupCycle, 0);
+            // Never over what is open already: the turn waits, and the count stays until it is taken.
+            if (PopupUp()) { rateWaiting = true; return; }
+            ShowRateUs();
+            return;
         }
         prefs.SetInt(PrefKeys.PopupCycle, prefs.GetInt(PrefKeys.PopupCycle) + 1);
     }
 
+    // The box itself is the child's to see; only its store link waits behind the gate.
+    void ShowRateUs()
+    {
+        rate_Us!.SetActive(true);
+        Engine.Prefs.SetInt(PrefKeys.PopupCycle, 1);
+    }
+
     public void OnCheckMoreGames() => gate!.Ask(() => Engine.Device.OpenUrl(moreGamesAddress));
 
-    public void OnCheckRateUs() => gate!.Ask(OpenRateUs);
-
-    /// <summary>The rate-us pop-up's star: the gate was passed before the pop-up showed.</summary>
-    public void OpenRateUs() => Engine.Device.OpenUrl(rateUsAddress);
+    public void OnCheckRateUs() => gate!.Ask(() => Engine.Device.OpenUrl(rateUsAddress));
 
     // Opening the notice counts as having seen it.
     public void OnCheckPrivacyPolicy()

@@ -13,6 +13,8 @@ public interface IAudioOutput
     float MasterVolume { set; }
     /// <summary>Pauses every voice where it is, or lets them all go on.</summary>
     void SetPaused(bool paused);
+    /// <summary>Pauses one voice where it is, or lets it go on.</summary>
+    void SetPaused(int voice, bool paused);
     /// <summary>Called once a frame with the frame time (streams are fed here).</summary>
     void Update(float deltaTime);
 }

@@ -103,4 +103,12 @@ public sealed class AudioSystem
         Output.SetPaused(hold);
         foreach (var v in voices) Output.SetVolume(v.Id, v.Volume * Gain(v));
     }
+
+    /// <summary>The host woke every voice on its return while the hold lasts: the game's sleep again, the covering layer's play on.</summary>
+    internal void Rehold()
+    {
+        Output.SetPaused(true);
+        foreach (var v in voices)
+            if (v.OverHold) Output.SetPaused(v.Id, false);
+    }
 }

@@ -174,8 +174,8 @@ public sealed partial class GameEngine
     {
         if (!Device.Paused) return;
         Device.Paused = false;
-        // The host wakes every sound on its return; a layer still covering the game keeps them paused.
-        if (modal != null) Audio.Output.SetPaused(true);
+        // The host wakes every sound on its return; a layer still covering the game keeps the game's paused.
+        if (modal != null) Audio.Rehold();
         NotifyPause(false);
     }
 
