@@ -192,7 +192,8 @@ static class IdleBench
                 {
                     bool bare = (k + run) % 2 == 0;
                     using var process = bare ? BareIdle(pin, options.Wine) : GameOnMenu(game, home, pin, options.Wine != null);
-                    double used = Child.CoresBusy(process.Process, options.IdleSeconds);
+                    double used = options.Wine == null ? Child.CoresBusy(process.Process, options.IdleSeconds)
+                        : Child.CoresBusy(bare ? options.Wine : game, options.IdleSeconds);
                     (bare ? cores[pin ?? ""].Bare : cores[pin ?? ""].Game).Add(used);
                 }
 
@@ -377,6 +378,41 @@ static class Child
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
         double after = Ticks();
         return (after - before) / TicksPerSecond / clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>
+    /// The same for a Windows program under Wine, which runs it in processes of Wine's own making:
+    /// every process but this one whose command line names the program's file in its folder.
+    /// </summary>
+    public static double CoresBusy(string program, double seconds)
+    {
+        string file = Path.GetFileName(program), folder = Path.GetFileName(Path.GetDirectoryName(program)) ?? "";
+        Dictionary<int, double> Ticks()
+        {
+            var ticks = new Dictionary<int, double>();
+            foreach (var dir in Directory.EnumerateDirectories("/proc"))
+            {
+                if (!int.TryParse(Path.GetFileName(dir), out int pid) || pid == Environment.ProcessId) continue;
+                try
+                {
+                    var command = File.ReadAllText(Path.Combine(dir, "cmdline"));
+                    if (!command.Contains(file, StringComparison.OrdinalIgnoreCase) || !command.Contains(folder, StringComparison.OrdinalIgnoreCase)) continue;
+                    var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                    var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                    ticks[pid] = double.Parse(fields[11], CultureInfo.InvariantCulture) + double.Parse(fields[12], CultureInfo.InvariantCulture);
+                }
+                catch (IOException) { } // gone meanwhile
+                catch (UnauthorizedAccessException) { }
+            }
+            return ticks;
+        }
+        const double TicksPerSecond = 100;
+        var before = Ticks();
+        var clock = Stopwatch.StartNew();
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        var after = Ticks();
+        double used = after.Where(a => before.ContainsKey(a.Key)).Sum(a => a.Value - before[a.Key]);
+        return used / TicksPerSecond / clock.Elapsed.TotalSeconds;
     }
 
     /// <summary>Publishes the game in Release beside this program; returns its executable, or null.</summary>
