@@ -87,7 +87,7 @@ static void Measure(Children run, string builds, bool quick, List<Bar> bars, Lis
     var idle = published ? run.Run("idle", bench, "--game", Path.Combine(game, "TamzoPizza"), "--idle", "--runs", quick ? "1" : "3", "--seconds", quick ? "5" : "10") : null;
     Bars.StartUp(start, bars);
     Bars.Idle(idle, bars);
-    if (!quick && published) Bars.Idle(WindowsIdle(run, builds, bench, releases), bars, "idle cost, Windows under Wine");
+    if (!quick && published) Bars.Idle(WindowsIdle(run, builds, bench), bars, "idle cost, Windows under Wine");
     var window = Particles(run, builds);
     Bars.Particles(window, bars);
     bars.Add(Bars.Round(window == null ? null
@@ -139,19 +139,34 @@ static List<Children.Result>? Particles(Children run, string builds)
 
 /// <summary>
 /// The idle menu of the Windows release against the bare window's Windows build, both under
-/// Wine in a prefix of their own; null when either is missing.
+/// Wine in a prefix of their own; null when either is missing. The release is the Wine window
+/// test's own (it unpacks itself where Wine lets it run).
 /// </summary>
-static Children.Result? WindowsIdle(Children run, string builds, string bench, List<(string Rid, string Folder, bool Ok)> releases)
+static Children.Result? WindowsIdle(Children run, string builds, string bench)
 {
-    var windows = releases.Find(r => r.Rid == "win-x64");
+    string windows;
+    try
+    {
+        windows = TamzoPizza.TestSupport.PublishedRelease.For(run.Repo, "win-x64");
+    }
+    catch (InvalidOperationException e)
+    {
+        Console.Error.WriteLine($"release win-x64 for Wine: {e.Message}");
+        return null;
+    }
     var bare = Path.Combine(builds, "startup-win-x64");
-    var wine = new Dictionary<string, string> { ["WINEPREFIX"] = Path.Combine(builds, "wine"), ["WINEDEBUG"] = "-all" };
-    if (!windows.Ok
-        || !run.Run("publish start-up bench, win-x64", "dotnet", "publish", "bench/Startup", "-c", "Release", "-r", "win-x64", "--self-contained", "-o", bare,
+    var wine = new Dictionary<string, string>
+    {
+        ["WINEPREFIX"] = Path.Combine(builds, "wine"),
+        ["WINEDEBUG"] = "-all",
+        // Unpacked where a Windows program reads a path: the scratch folder through Wine's Z: drive.
+        ["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = "Z:" + Path.Combine(builds, "unpacked-win").Replace('/', '\\'),
+    };
+    if (!run.Run("publish start-up bench, win-x64", "dotnet", "publish", "bench/Startup", "-c", "Release", "-r", "win-x64", "--self-contained", "-o", bare,
             "--artifacts-path", Path.Combine(builds, "build", "startup-win-x64")).Ok
         // The prefix is made once, before anything is timed.
         || !run.RunWith(wine, "wine prefix", "wineboot", "-i").Ok) return null;
-    return run.RunWith(wine, "idle, Windows under Wine", bench, "--game", Path.Combine(windows.Folder, "TamzoPizza.exe"), "--idle", "--runs", "3", "--seconds", "10",
+    return run.RunWith(wine, "idle, Windows under Wine", bench, "--game", windows, "--idle", "--runs", "3", "--seconds", "10",
         "--wine", Path.Combine(bare, "TamzoPizza.Bench.Startup.exe"));
 }
 

@@ -6,7 +6,7 @@ namespace TamzoPizza.Platform.Desktop;
 /// Checks, on the display probe's connection, that the graphics driver makes the OpenGL 3.3 core
 /// context raylib asks for: where it cannot, raylib's window creation goes on regardless and the
 /// process dies with a segmentation fault, saying nothing. The context is made and dropped, never
-/// used: asking is the check, and it costs the start a few milliseconds off the main thread.
+/// made current: asking is the check.
 /// </summary>
 static unsafe partial class GraphicsProbe
 {
@@ -31,7 +31,7 @@ static unsafe partial class GraphicsProbe
 
     internal static WindowProblem TooOld(string detail) => new(
         "Tamzo Pizza needs OpenGL 3.3, and this computer's graphics driver is too old or missing: update the graphics driver, then try again.",
-        $"graphics: {detail}; MESA_GL_VERSION_OVERRIDE, if set, may be what limits it", WindowProblem.Unsupported);
+        $"graphics: {detail}{(Environment.GetEnvironmentVariable("MESA_GL_VERSION_OVERRIDE") is { Length: > 0 } cap ? $" (MESA_GL_VERSION_OVERRIDE={cap})" : "")}", WindowProblem.Unsupported);
 
     static string? Refusal(nint display)
     {

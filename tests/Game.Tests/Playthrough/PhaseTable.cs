@@ -39,7 +39,7 @@ public static class PhaseTable
         new("mix-egg-crack", "an egg taken from the dish", new(1450, 560, 350, 220), Must.Change, "mix-eggs", 0.05f),
         new("mix-dry", "the dry things", new(0, 600, 1920, 400), Must.Change, "mix-egg-crack", 0.02f),
         new("mix-flour-pouring", "the flour pouring", new(300, 200, 1300, 700), Must.Change, "mix-dry", 0.02f),
-        new("mix-stove-hint", "the hand at the knob", new(1100, 750, 700, 330), Must.Change, "mix-flour-pouring", 0.02f),
+        new("mix-stove-hint", "the hand at the knob", new(880, 860, 400, 220), Must.Change, "mix-flour-pouring", 0.05f),
         new("mix-stove-lit", "the flames", new(1000, 600, 900, 400), Must.Change, "mix-stove-hint", 0.02f),
         new("mix-stirring", "the spoon in the bowl", new(500, 250, 900, 600), Must.Change, "mix-stove-lit", 0.02f),
         new("mix-mixer-hint", "the mixer and the hand", new(1000, 450, 900, 500), Must.Change, "mix-stirring", 0.02f),

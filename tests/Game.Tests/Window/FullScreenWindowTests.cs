@@ -36,6 +36,8 @@ public sealed class FullScreenWindowTests : IDisposable
             if (pressF11) screen.Run("xdotool", "mousemove", "--window", window, "200", "200", "key", "F11");
             var other = opened == "1280x720" ? "1600x900" : "1280x720";
             last = pressF11 ? WaitForSize(screen, window, other) : Size(screen, window);
+            // The store is written as the window changes: let the write end before the kill.
+            if (pressF11) WaitForStore(last == "1600x900" ? 1 : 0);
             game.Kill();
         });
         Assert.True(last != null, run.ToString());
@@ -52,6 +54,13 @@ public sealed class FullScreenWindowTests : IDisposable
 
     static string Size(VirtualScreen screen, string window)
         => screen.Run("xdotool", "getwindowgeometry", window).Split('\n').Select(l => l.Trim()).First(l => l.StartsWith("Geometry:"))["Geometry: ".Length..];
+
+    void WaitForStore(int fullScreen)
+    {
+        var file = Path.Combine(home.FullName, "config", "prefs.json");
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!(File.Exists(file) && File.ReadAllText(file).Contains($"\"fullScreen\":{fullScreen}")) && DateTime.UtcNow < deadline) Thread.Sleep(100);
+    }
 
     int Stored()
     {

@@ -127,8 +127,9 @@ public sealed class WineReleaseWindowTests : IDisposable
         var (toX, toY) = ToWindow(-14, -266);
         screen.Run("xdotool", "mousemove", "--window", windowId, fromX, fromY, "mousedown", "1", "mousemove", "--window", windowId, toX, toY, "mouseup", "1");
         var after = Keep(WaitForShots(4), "shop-item-in-cart");
-        // Dropped anywhere else, it would have flown back to its place on the shelf.
-        Assert.True(Difference(before, after, -741, 203) > 0.2, $"the tomato did not leave the shelf ({before} and {after})");
+        // The cart's list shows what went in, its first place at (830, 305); dropped anywhere else,
+        // the tomato would have flown back to the shelf.
+        Assert.True(Difference(before, after, 830, 305) > 0.2, $"the tomato did not reach the cart ({before} and {after})");
 
         // Home, and out through the exit question's yes at (190, -240): the game ends as a player ends it.
         screen.Run("xdotool", "key", "--window", windowId, "Escape");
@@ -151,16 +152,19 @@ public sealed class WineReleaseWindowTests : IDisposable
     }
 
     /// <summary>
-    /// Back on the menu: every few returns a grown-up is asked to rate the game, behind the gate;
-    /// a quick tap on its close at (470, 300) must take it away.
+    /// Back on the menu: every few returns a grown-up is asked to rate the game, in the small panel
+    /// (its close at (400, 235)) or behind the gate (its close at (470, 300)); a quick tap on the
+    /// close must take it away.
     /// </summary>
     void ArriveHome(VirtualScreen screen, string meaning)
     {
         WaitFor(Menu, meaning);
-        if (!PanelShows(WaitForShots(5))) return;
-        Tap(screen, 470, 300);
+        var shot = WaitForShots(5);
+        if (!PanelShows(shot)) return;
+        if (BigPanelShows(shot)) Tap(screen, 470, 300);
+        else Tap(screen, 400, 235);
         taps++;
-        Assert.False(PanelShows(WaitForShots(3)), $"quick tap {taps} (the gate's close) did not close the gate");
+        Assert.False(PanelShows(WaitForShots(3)), $"quick tap {taps} (a pop-up's close) did not close it");
     }
 
     Process Start(VirtualScreen screen, string release)
@@ -217,23 +221,41 @@ public sealed class WineReleaseWindowTests : IDisposable
         => ((640 + x * 2 / 3).ToString("0", CultureInfo.InvariantCulture), (360 - y * 2 / 3).ToString("0", CultureInfo.InvariantCulture));
 
     /// <summary>
-    /// Whether one of the menu's panels (the notice, the consent, the gate) shows: left of their
-    /// middle, at canvas (-465, 90), they are plain and light where the menu behind is not.
+    /// Whether one of the menu's pop-ups shows: each dims the menu behind it, whose sky at canvas
+    /// (-850, 400) is otherwise light blue or cloud.
     /// </summary>
     static bool PanelShows(string shot)
     {
         using var bitmap = SKBitmap.Decode(shot);
-        var (wx, wy) = ToWindow(-465, 90);
+        var (wx, wy) = ToWindow(-850, 400);
+        int cx = int.Parse(wx, CultureInfo.InvariantCulture), cy = int.Parse(wy, CultureInfo.InvariantCulture);
+        double sum = 0;
+        int count = 0;
+        for (int py = cy - 20; py <= cy + 20; py += 2)
+            for (int px = cx - 20; px <= cx + 20; px += 2, count++)
+            {
+                var p = bitmap.GetPixel(px, py);
+                sum += (p.Red + p.Green + p.Blue) / 3.0;
+            }
+        return sum / count < 150;
+    }
+
+    /// <summary>The big panel (notice, consent, gate, exit question) is plain and light at canvas (-465, 90), where the menu is not.</summary>
+    static bool BigPanelShows(string shot) => Plain(shot, -465, 90);
+
+    static bool Plain(string shot, float x, float y)
+    {
+        using var bitmap = SKBitmap.Decode(shot);
+        var (wx, wy) = ToWindow(x, y);
         int cx = int.Parse(wx, CultureInfo.InvariantCulture), cy = int.Parse(wy, CultureInfo.InvariantCulture);
         var light = new List<double>();
-        for (int y = cy - 10; y <= cy + 10; y += 2)
-            for (int x = cx - 10; x <= cx + 10; x += 2)
+        for (int py = cy - 10; py <= cy + 10; py += 2)
+            for (int px = cx - 10; px <= cx + 10; px += 2)
             {
-                var p = bitmap.GetPixel(x, y);
+                var p = bitmap.GetPixel(px, py);
                 light.Add((p.Red + p.Green + p.Blue) / 3.0);
             }
-        double mean = light.Average();
-        return mean > 200 && light.Max() - light.Min() < 20;
+        return light.Average() > 200 && light.Max() - light.Min() < 20;
     }
 
     /// <summary>The share of pixels around a canvas point that changed clearly between two screenshots.</summary>
