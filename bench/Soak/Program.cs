@@ -25,7 +25,7 @@ Environment.SetEnvironmentVariable("TAMZO_HOME", home.FullName);
 var samples = new List<double>();
 DesktopHost? host = null;
 var clock = Stopwatch.StartNew();
-int rounds = 0, corners = 0, randomEvents = 0, stumbles = 0;
+int rounds = 0, tried = 0, corners = 0, randomEvents = 0, stumbles = 0;
 string[] vegetables = ["Tomato", "Onion", "Mushroom"];
 Console.WriteLine($"{"minute",6} {"resident MB",12} {"managed MB",11} {"malloc used MB",15} {"malloc free MB",15} {"textures",9} {"sounds",7} {"streams",8} {"rounds",7} {"corners",8} {"random",7} {"scene",-10}");
 int code = WindowPlay.Run("", surface =>
@@ -39,7 +39,8 @@ int code = WindowPlay.Run("", surface =>
     [
         ("a round", () =>
         {
-            play.Vegetable = vegetables[rounds % vegetables.Length];
+            // The next vegetable even after a round stumbled on: one that trips the player is not tried again and again.
+            play.Vegetable = vegetables[tried++ % vegetables.Length];
             play.PlayMenu();
             play.PlayRound();
             rounds++;

@@ -40,7 +40,8 @@ public sealed partial class ScriptedPlayer
             if (bites == 1) surface.Shot("table-first-bite");
             if (bites == 10) surface.Shot("table-half-eaten");
         }
-        surface.Wait(0.6f);
+        // Home comes 4 s after the last bite; by 2.5 s the stars over the plate have flown.
+        surface.Wait(2.5f);
         surface.Shot("table-eaten");
         RunUntil(e => e.Scenes.ActiveIndex == StageTable.HomeIndex, 5, "home after the meal");
         return bites;

@@ -65,6 +65,24 @@ public class EatingTests
         Assert.All(sprites, r => Assert.InRange(Array.FindIndex(queue, d => d.Source == r), begin, cut));
     }
 
+    // A child eats what is left, round the crust: every part of the pizza on the plate takes a bite.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(200f)]
+    [InlineData(315f)]
+    public void A_tap_near_the_crust_of_the_pizza_the_child_sees_bites(float degrees)
+    {
+        var game = Table(out var pizza);
+        var pizzaBase = game.Object("PizzaBase").Require<SpriteRenderer>();
+        float shown = pizzaBase.sprite!.WorldSize.X * pizzaBase.transform.lossyScale.X / 2;
+        float a = degrees * MathF.PI / 180;
+
+        Bite(game, pizza, 0.88f * shown * MathF.Cos(a), 0.88f * shown * MathF.Sin(a));
+
+        Assert.Equal(1, pizza.Require<tap_toeatScript>().maskcount);
+    }
+
     [Fact]
     public void The_nineteenth_bite_ends_the_meal_with_cheers_and_stars_and_home_follows_four_seconds_later()
     {

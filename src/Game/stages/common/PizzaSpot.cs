@@ -57,9 +57,19 @@ public sealed class PizzaSpot : Component, IAwake, IStart, IUpdate
             foreach (var c in CarriedPizza.Below<BoxCollider>(pizza)) c.enabled = false;
         }
         own.enabled = layers.Count == 0;
+        float before = transform.localScale.X;
         transform.localScale = layers.Count == 0 ? size : Fitted(layers[0]);
+        KeepColliderSize(before / transform.localScale.X);
         if (bitten)
             foreach (var r in layers) r.maskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
+    }
+
+    // The spot's own collider was sized for the stand-in: it must still cover the pizza the child sees.
+    void KeepColliderSize(float keep)
+    {
+        if (keep == 1 || !float.IsFinite(keep)) return;
+        if (GetComponent<CircleCollider2D>() is { } circle) { circle.radius *= keep; circle.offset *= keep; }
+        if (GetComponent<BoxCollider2D>() is { } box) { box.size *= keep; box.offset *= keep; }
     }
 
     /// <summary>
