@@ -47,15 +47,24 @@ internal static class StoreLock
             handle.Dispose();
             throw new IOException("the lock is not a regular file");
         }
-        if (Libc.LockOrFail(fd) != 0)
+        for (int tries = 1; Libc.LockOrFail(fd) != 0; tries++)
         {
             var errno = Marshal.GetLastPInvokeError();
+            // A child this process just forked holds a copy of the lock's descriptor until it
+            // execs; another copy of the game holds it for good, so the wait is short.
+            if (errno == Libc.WouldBlock && tries < LockTries)
+            {
+                Thread.Sleep(10);
+                continue;
+            }
             handle.Dispose();
             if (errno == Libc.WouldBlock) return null;
             throw new IOException($"cannot be locked ({Marshal.GetPInvokeErrorMessage(errno)})");
         }
         return new FileStream(handle, FileAccess.ReadWrite, 0);
     }
+
+    const int LockTries = 20;
 
     // EWOULDBLOCK from flock on macOS (35); sharing or lock violation on Windows.
     private static bool IsHeldElsewhere(IOException e)
