@@ -34,7 +34,7 @@ public sealed class ArtCacheTests
     public void AWrittenPictureReadsBackWithOrWithoutMipmaps(bool mipmaps, int levels)
     {
         using var temp = new TempFolder();
-        var cache = new ArtCache(temp.Root);
+        var cache = new ArtCache(temp.Root, 64L << 20);
         using var image = new RasterImage(5, 3, mipmaps: mipmaps);
         for (int i = 0; i < image.ByteCount; i++) image.Pixels[i] = (byte)(i * 7);
         var key = ArtCache.Key(Svg, 5, 3);
@@ -52,7 +52,7 @@ public sealed class ArtCacheTests
     public void AMissingShortOrOtherSizedFileIsAMiss()
     {
         using var temp = new TempFolder();
-        var cache = new ArtCache(temp.Root);
+        var cache = new ArtCache(temp.Root, 64L << 20);
         var key = ArtCache.Key(Svg, 4, 4);
         Assert.Null(cache.TryRead(key, 4, 4));
 

@@ -19,7 +19,7 @@ public sealed class HostileCacheTests : IDisposable
 
     public HostileCacheTests()
     {
-        cache = new ArtCache(Path.Combine(temp.Root, "cache"));
+        cache = new ArtCache(Path.Combine(temp.Root, "cache"), 64L << 20);
         files = new FolderAssets(Path.Combine(temp.Root, "assets"));
         Directory.CreateDirectory(files.ArtFolder);
         Directory.CreateDirectory(Path.Combine(temp.Root, "outside"));

@@ -17,11 +17,12 @@ namespace TamzoPizza.Platform.Desktop;
 /// </summary>
 sealed class ArtCache
 {
-    public const long DefaultCapBytes = 64L << 20;
     // Bump when the rasteriser's output changes, so old files stop matching.
     static ReadOnlySpan<byte> Version => "tamzo-art-3"u8;
     static ReadOnlySpan<byte> Magic => "TZRGBA3\0"u8;
     const int HeaderSize = 20;
+    // A whole-view picture at the largest art step with its mipmaps is some 44 MB: nothing of ours is larger.
+    const long MaxFileBytes = 64L << 20;
     const string Extension = ".rgba";
     static readonly TimeSpan AbandonedAfter = TimeSpan.FromMinutes(10);
 
@@ -30,7 +31,7 @@ sealed class ArtCache
     readonly HashSet<string> pinned = new();
 
     /// <param name="freeSpace">Free bytes on the disk that holds a folder (the real disk's by default).</param>
-    public ArtCache(string? cacheFolder, long capBytes = DefaultCapBytes, Func<string, long>? freeSpace = null)
+    public ArtCache(string? cacheFolder, long capBytes, Func<string, long>? freeSpace = null)
     {
         Folder = cacheFolder == null ? null : Path.Combine(cacheFolder, "art");
         CapBytes = capBytes;
@@ -39,7 +40,7 @@ sealed class ArtCache
 
     public string? Folder { get; }
 
-    /// <summary>The most the cache may hold; set before anything is written.</summary>
+    /// <summary>The most the cache may hold (0 keeps nothing); set before anything is written.</summary>
     public long CapBytes { get; set; }
 
     /// <summary>Bytes of all the pictures' files now on disk.</summary>
@@ -213,9 +214,9 @@ sealed class ArtCache
         int levels = BinaryPrimitives.ReadInt32LittleEndian(header[16..]);
         bool mipmaps = levels == MipChain.Levels(width, height);
         if (!mipmaps && levels != 1) return null;
-        // Nothing is allocated for a file larger than the cache may hold, whatever its header says.
+        // Nothing is allocated for a file larger than a picture of ours can be, whatever its header says.
         long bytes = FileBytes(width, height, mipmaps);
-        if (bytes > Math.Min(CapBytes, int.MaxValue) || stream.Length != bytes) return null;
+        if (bytes > MaxFileBytes || stream.Length != bytes) return null;
         var image = new RasterImage(width, height, mipmaps: mipmaps);
         try
         {

@@ -55,7 +55,7 @@ public sealed class DesktopHost : IDisposable
         ownsStartup = startup == null;
         this.startup = startup ?? HostStartup.Begin();
         files = new FolderAssets(options.AssetsFolder);
-        cache = new ArtCache(options.CacheRoot, options.ArtCacheBytes);
+        cache = new ArtCache(options.CacheRoot, capBytes: 0);
         var fontPath = Path.Combine(files.Root, "fonts", "Comfortaa-Bold.ttf");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         audio = new DesktopAudio(files, log);

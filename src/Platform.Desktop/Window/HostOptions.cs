@@ -5,7 +5,8 @@ namespace TamzoPizza.Platform.Desktop;
 /// <summary>
 /// How the desktop window opens. <paramref name="AssetsRoot"/> holds art/, sound/ and fonts/
 /// (default: "assets" beside the program); <paramref name="CacheFolder"/> is where rasterised art
-/// is kept (default: the app's cache folder), at most <paramref name="ArtCacheBytes"/> of it. The
+/// is kept (default: the app's cache folder; nothing is kept until <see cref="DesktopHost.LimitArtCache"/>
+/// gives the game's cap, though last time's first-frame art is read before then). The
 /// screenshot and quit times are game seconds. <paramref name="WindowClass"/> is the name the
 /// desktop knows the window by (X's WM_CLASS; default: the title), <paramref name="IconsFolder"/>
 /// holds the window's icons as PNGs.
@@ -19,7 +20,6 @@ public sealed record HostOptions(
     string? ScreenshotPath = null,
     float? ScreenshotAtSeconds = null,
     float? QuitAfterSeconds = null,
-    long ArtCacheBytes = ArtCache.DefaultCapBytes,
     string? WindowClass = null,
     string? IconsFolder = null)
 {
