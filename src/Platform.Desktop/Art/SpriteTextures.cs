@@ -23,6 +23,7 @@ sealed class SpriteTextures : IDisposable
     readonly HashSet<string> everLoaded = new();
     readonly List<Sprite> scratch = new();
     readonly Queue<Sprite> later = new();
+    readonly Queue<Sprite> ahead = new();
     ArtPrefetch? prefetch;
     int generation;
 
@@ -151,21 +152,42 @@ sealed class SpriteTextures : IDisposable
         }
     }
 
-    /// <summary>Loads pictures waiting their turn for up to <paramref name="seconds"/>, at least one if any wait.</summary>
+    /// <summary>
+    /// The pictures of the art folder of the scene likely to come next, loaded by <see cref="LoadSome"/>
+    /// once this scene's own are in: the next scene's load then finds them uploaded. Only
+    /// that folder's own: the shared ones are in use already, mostly.
+    /// </summary>
+    public void PreloadAhead(string folder)
+    {
+        foreach (var path in files.SpritePaths(folder).Order(StringComparer.Ordinal))
+        {
+            try
+            {
+                ahead.Enqueue(files.Sprite(path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                // The scene that uses it says what is wrong with it, when it loads.
+            }
+        }
+    }
+
+    /// <summary>Loads pictures waiting their turn (this scene's, then the next's) for up to <paramref name="seconds"/>, at least one if any wait.</summary>
     public void LoadSome(double seconds)
     {
         long end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
-        while (later.Count > 0)
+        while ((later.Count > 0 ? later : ahead) is { Count: > 0 } queue)
         {
             scratch.Clear();
-            scratch.Add(later.Dequeue());
-            Preload(scratch);
+            scratch.Add(queue.Dequeue());
+            // The next scene's art is only read here: rasterising is the warm-up's, off this thread.
+            Preload(scratch, cachedOnly: queue == ahead);
             if (Stopwatch.GetTimestamp() >= end) break;
         }
     }
 
-    /// <summary>Loads every picture of the list that is not loaded yet, before they are drawn.</summary>
-    public void Preload(IReadOnlyList<Sprite> sprites)
+    /// <summary>Loads every picture of the list that is not loaded yet, before they are drawn; those the cache holds only, if asked.</summary>
+    public void Preload(IReadOnlyList<Sprite> sprites, bool cachedOnly = false)
     {
         List<Job>? misses = null;
         foreach (var sprite in sprites)
@@ -195,7 +217,7 @@ sealed class SpriteTextures : IDisposable
                     FromCache++;
                     continue;
                 }
-            (misses ??= new()).Add(job);
+            if (!cachedOnly) (misses ??= new()).Add(job);
         }
         if (misses != null) RasteriseAll(misses);
     }
@@ -245,8 +267,9 @@ sealed class SpriteTextures : IDisposable
     /// <summary>Starts a new scene's count of use; art that the last two scenes did not use is unloaded.</summary>
     public void BeginScene()
     {
-        // What the last scene had still to show, it will not.
+        // What the last scene had still to show, it will not; what it was loading ahead, this scene loads itself.
         later.Clear();
+        ahead.Clear();
         generation++;
         List<Entry>? stale = null;
         foreach (var e in byPath.Values)

@@ -31,6 +31,7 @@ sealed class SceneArt
             shownScene = engine.Scenes.ActiveIndex;
             textures.BeginScene();
             text.Forget();
+            if (engine.Scenes.NextArtOf(shownScene) is { } next) textures.PreloadAhead(next);
         }
         fresh = found.CollectNew(engine.Objects);
         if (fresh && firstFrame) textures.Expect(found.Sprites);
@@ -40,7 +41,7 @@ sealed class SceneArt
     // A quarter of a frame's share at 60 a second: loading what shows later leaves frames on time.
     const double LaterSecondsAFrame = 0.004;
 
-    /// <summary>After the frame: what it did not need, a little each frame.</summary>
+    /// <summary>After the frame: what it did not need, a little each frame, then the next scene's art.</summary>
     public void LoadLater()
     {
         if (fresh)
