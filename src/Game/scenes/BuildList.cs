@@ -12,7 +12,7 @@ public static class BuildList
         foreach (var row in StageTable.Rows)
         {
             if (scenes[row.BuildIndex] != null) throw new InvalidOperationException($"{row.Name} and {scenes[row.BuildIndex]!.Name} share build index {row.BuildIndex}");
-            scenes[row.BuildIndex] = new(row.Name, row.Builder(settings), row.Art, row.Next);
+            scenes[row.BuildIndex] = new(row.Name, row.Builder(settings), row.Art);
         }
         return scenes;
     }

@@ -58,9 +58,12 @@ static class ArtWarmup
     /// <summary>Every picture's sprite path: the shared folder, the scenes' folders in play order, then the others.</summary>
     static IEnumerable<string> InOrder(FolderAssets files, IReadOnlyList<string> folders)
     {
+        var art = Path.Combine(files.Root, "art");
+        if (!Directory.Exists(art)) return [];
         var rank = new Dictionary<string, int> { [SharedFolder] = -1 };
         for (int i = 0; i < folders.Count; i++) rank.TryAdd(folders[i], i);
-        return files.SpritePaths()
+        return Directory.EnumerateFiles(art, "*.svg", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(art, f)[..^".svg".Length].Replace('\\', '/'))
             .OrderBy(p => rank.GetValueOrDefault(p.Split('/')[0], folders.Count))
             .ThenBy(p => p, StringComparer.Ordinal);
     }

@@ -23,7 +23,6 @@ sealed class SpriteTextures : IDisposable
     readonly HashSet<string> everLoaded = new();
     readonly List<Sprite> scratch = new();
     readonly Queue<Sprite> later = new();
-    readonly Queue<Sprite> ahead = new();
     ArtPrefetch? prefetch;
     int generation;
 
@@ -152,42 +151,21 @@ sealed class SpriteTextures : IDisposable
         }
     }
 
-    /// <summary>
-    /// The pictures of the art folder of the scene likely to come next, loaded by <see cref="LoadSome"/>
-    /// once this scene's own are in: the next scene's load then finds them uploaded. Only
-    /// that folder's own: the shared ones are in use already, mostly.
-    /// </summary>
-    public void PreloadAhead(string folder)
-    {
-        foreach (var path in files.SpritePaths(folder).Order(StringComparer.Ordinal))
-        {
-            try
-            {
-                ahead.Enqueue(files.Sprite(path));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                // The scene that uses it says what is wrong with it, when it loads.
-            }
-        }
-    }
-
-    /// <summary>Loads pictures waiting their turn (this scene's, then the next's) for up to <paramref name="seconds"/>, at least one if any wait.</summary>
+    /// <summary>Loads pictures waiting their turn for up to <paramref name="seconds"/>, at least one if any wait.</summary>
     public void LoadSome(double seconds)
     {
         long end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
-        while ((later.Count > 0 ? later : ahead) is { Count: > 0 } queue)
+        while (later.Count > 0)
         {
             scratch.Clear();
-            scratch.Add(queue.Dequeue());
-            // The next scene's art is only read here: rasterising is the warm-up's, off this thread.
-            Preload(scratch, cachedOnly: queue == ahead);
+            scratch.Add(later.Dequeue());
+            Preload(scratch);
             if (Stopwatch.GetTimestamp() >= end) break;
         }
     }
 
-    /// <summary>Loads every picture of the list that is not loaded yet, before they are drawn; those the cache holds only, if asked.</summary>
-    public void Preload(IReadOnlyList<Sprite> sprites, bool cachedOnly = false)
+    /// <summary>Loads every picture of the list that is not loaded yet, before they are drawn.</summary>
+    public void Preload(IReadOnlyList<Sprite> sprites)
     {
         List<Job>? misses = null;
         foreach (var sprite in sprites)
@@ -217,7 +195,7 @@ sealed class SpriteTextures : IDisposable
                     FromCache++;
                     continue;
                 }
-            if (!cachedOnly) (misses ??= new()).Add(job);
+            (misses ??= new()).Add(job);
         }
         if (misses != null) RasteriseAll(misses);
     }
@@ -267,9 +245,8 @@ sealed class SpriteTextures : IDisposable
     /// <summary>Starts a new scene's count of use; art that the last two scenes did not use is unloaded.</summary>
     public void BeginScene()
     {
-        // What the last scene had still to show, it will not; what it was loading ahead, this scene loads itself.
+        // What the last scene had still to show, it will not.
         later.Clear();
-        ahead.Clear();
         generation++;
         List<Entry>? stale = null;
         foreach (var e in byPath.Values)

@@ -31,7 +31,6 @@ sealed class SceneArt
             shownScene = engine.Scenes.ActiveIndex;
             textures.BeginScene();
             text.Forget();
-            if (engine.Scenes.NextArtOf(shownScene) is { } next) textures.PreloadAhead(next);
         }
         fresh = found.CollectNew(engine.Objects);
         if (fresh && firstFrame) textures.Expect(found.Sprites);
@@ -41,7 +40,7 @@ sealed class SceneArt
     // A quarter of a frame's share at 60 a second: loading what shows later leaves frames on time.
     const double LaterSecondsAFrame = 0.004;
 
-    /// <summary>After the frame: what it did not need, a little each frame, then the next scene's art.</summary>
+    /// <summary>After the frame: what it did not need, a little each frame.</summary>
     public void LoadLater()
     {
         if (fresh)

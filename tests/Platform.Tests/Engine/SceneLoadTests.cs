@@ -138,17 +138,4 @@ public sealed class SceneLoadTests
         // One step in the frame that asked for the load, then only if it is back on.
         Assert.Equal(alsoBackOn ? 3 : 1, journal.Count("keeper.Update"));
     }
-
-    [Fact]
-    public void TheArtMadeReadyAheadIsThatOfTheSceneNamedNextOrNone()
-    {
-        var t = Create(new SceneDefinition("Menu", _ => { }, "menu", Next: "Shop"), new SceneDefinition("Shop", _ => { }, "shopping", Next: "Gone"),
-            new SceneDefinition("Corner", _ => { }), null);
-
-        Assert.Equal("shopping", t.Engine.Scenes.NextArtOf(0));
-        // A next scene that is not in this build, no next scene, an empty slot: nothing to make ready.
-        Assert.Null(t.Engine.Scenes.NextArtOf(1));
-        Assert.Null(t.Engine.Scenes.NextArtOf(2));
-        Assert.Null(t.Engine.Scenes.NextArtOf(3));
-    }
 }

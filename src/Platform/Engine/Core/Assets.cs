@@ -27,15 +27,6 @@ public sealed class FolderAssets : IAssets
     public string SpriteFile(string path) => Path.Combine(ArtFolder, path + ".svg");
     public string ClipFile(string path) => Path.Combine(root, "sound", path + ".ogg");
 
-    /// <summary>The sprite paths of every picture under art/<paramref name="folder"/> (all of art/ by default).</summary>
-    public IEnumerable<string> SpritePaths(string folder = "")
-    {
-        var under = Path.Combine(ArtFolder, folder);
-        if (!Directory.Exists(under)) return [];
-        return Directory.EnumerateFiles(under, "*.svg", SearchOption.AllDirectories)
-            .Select(f => Path.GetRelativePath(ArtFolder, f)[..^".svg".Length].Replace('\\', '/'));
-    }
-
     public Sprite Sprite(string path)
     {
         if (sprites.TryGetValue(path, out var s)) return s;

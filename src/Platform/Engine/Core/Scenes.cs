@@ -1,10 +1,7 @@
 namespace TamzoPizza.Platform.Engine;
 
-/// <summary>
-/// A scene in the build list: its name, the code that builds its objects, the folder of its own art
-/// (its name when none is given), and the scene it most likely leads to, whose art can be made ready while it plays.
-/// </summary>
-public sealed record SceneDefinition(string Name, Action<GameEngine> Build, string? Art = null, string? Next = null);
+/// <summary>A scene in the build list: its name, the code that builds its objects, and the folder of its own art (its name when none is given).</summary>
+public sealed record SceneDefinition(string Name, Action<GameEngine> Build, string? Art = null);
 
 /// <summary>
 /// The build list and scene loading; an index without a scene (not in this build) cannot be loaded. A load requested during a frame takes effect at its end,
@@ -26,9 +23,6 @@ public sealed class SceneManager
 
     /// <summary>The folder of the scene's own art, none for an empty slot.</summary>
     public string? ArtOf(int index) => index >= 0 && index < buildList.Count && buildList[index] is { } scene ? scene.Art ?? scene.Name : null;
-
-    /// <summary>The art folder of the scene that the scene at <paramref name="index"/> most likely leads to, if it names one.</summary>
-    public string? NextArtOf(int index) => NameOf(index) != null && buildList[index]!.Next is { } next ? ArtOf(IndexOf(next)) : null;
 
     public int IndexOf(string name)
     {
