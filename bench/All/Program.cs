@@ -69,7 +69,8 @@ static void Measure(Children run, string builds, bool quick, List<Bar> bars, Lis
     var game = Path.Combine(builds, "game");
     var startup = Path.Combine(builds, "startup");
     const string project = TamzoPizza.TestSupport.PublishedRelease.Project;
-    bool published = run.Run("publish game", "dotnet", "publish", project, "-c", "Release", "-o", game).Ok
+    // ReadyToRun, as a release has it: a plain publish is a development one, every method compiled at start.
+    bool published = run.Run("publish game", "dotnet", "publish", project, "-c", "Release", "-p:PublishReadyToRun=true", "-o", game).Ok
         & run.Run("publish start-up bench", "dotnet", "publish", "bench/Startup", "-c", "Release", "-o", startup).Ok
         & run.Run("build game, Release", "dotnet", "build", project, "-c", "Release").Ok
         & run.Run("build game, Debug", "dotnet", "build", project).Ok;

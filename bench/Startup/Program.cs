@@ -64,7 +64,7 @@ static class Bench
         var game = options.Game ?? Child.PublishGame();
         if (game == null || !File.Exists(game))
         {
-            Console.Error.WriteLine($"The game is not published: {game} (dotnet publish src/Launcher -c Release -o DIR, then --game DIR/TamzoPizza)");
+            Console.Error.WriteLine($"The game is not published: {game} (dotnet publish src/Launcher -c Release -p:PublishReadyToRun=true -o DIR, then --game DIR/TamzoPizza)");
             return 1;
         }
         var scratch = Directory.CreateTempSubdirectory("tamzo-startup-bench-").FullName;
@@ -424,7 +424,7 @@ static class Child
         if (repo == null) return null;
         var output = Path.Combine(AppContext.BaseDirectory, "game");
         Console.Error.WriteLine($"publishing the game to {output}");
-        Tool("dotnet", "publish", Path.Combine(repo, "src", "Launcher", "Launcher.csproj"), "-c", "Release", "-o", output, "-nologo", "-v", "q");
+        Tool("dotnet", "publish", Path.Combine(repo, "src", "Launcher", "Launcher.csproj"), "-c", "Release", "-p:PublishReadyToRun=true", "-o", output, "-nologo", "-v", "q");
         return Path.Combine(output, "TamzoPizza");
     }
 

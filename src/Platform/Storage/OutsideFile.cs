@@ -156,7 +156,10 @@ public static class OutsideFile
     /// </summary>
     public static FileStream CreateExclusive(string path, out string name)
     {
-        name = $"{path}.{Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8))}.tmp";
+        // A new Guid is 122 bits from the system's secure random source, as the cryptography
+        // classes' are, without their load of OpenSSL: some milliseconds and megabytes at the
+        // first file the game writes, often before its first frame.
+        name = $"{path}.{Guid.NewGuid():N}.tmp";
         return new FileStream(name, ForOwnerOnly(FileMode.CreateNew, FileAccess.Write, FileShare.None));
     }
 
