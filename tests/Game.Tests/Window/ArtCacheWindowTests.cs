@@ -25,7 +25,9 @@ public sealed class ArtCacheWindowTests : IDisposable
         var storm = GameRun.Start(home.FullName, environment, TimeSpan.FromSeconds(60), game =>
         {
             var window = screen.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "Tamzo Pizza").Split('\n')[0];
-            Thread.Sleep(1500);
+            // The window shows before its first frame: on a loaded machine the first start needs
+            // a few seconds to draw, cache and list its first frame at its own size before the storm.
+            Thread.Sleep(4000);
             foreach (var (w, h) in (ReadOnlySpan<(int, int)>)[(400, 225), (640, 360), (1000, 562), (1600, 900), (2560, 1440), (800, 450)])
             {
                 screen.Run("xdotool", "windowsize", window, $"{w}", $"{h}");
