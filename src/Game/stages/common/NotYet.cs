@@ -18,9 +18,6 @@ public sealed class NotYet : Component, IUpdate
     Transform? shaking;
     float shakeAngle, shakeTime;
 
-    /// <summary>Whether something wiggles now.</summary>
-    public bool Wiggling => shaking != null;
-
     public void Answer(Transform item)
     {
         if (shaking != null) Turn(shaking, shakeAngle);
