@@ -257,7 +257,8 @@ sealed class ArtCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { if (temp != null) File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { /* removed by a later run once abandoned */ }
+            // What is left is removed by a later run once abandoned.
+            if (temp != null) TryDelete(temp);
             return false;
         }
     }

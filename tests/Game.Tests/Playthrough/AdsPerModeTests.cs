@@ -59,7 +59,7 @@ public class AdsPerModeTests(ITestOutputHelper output)
             var these = seen.Where(s => s.At >= from && s.At < to).ToList();
             output.WriteLine($"{mode}: {these.Count} full-screen ads from {from:F0} s to {to:F0} s: {string.Join(", ", these.Select(s => $"{s.Kind} at {s.At:F0} s"))}");
         }
-        Assert.Equal(MainMenuScene.Name, game.Scene);
+        Assert.Equal("Main_Menu", game.Scene);
         switch (mode)
         {
             case AdsMode.Off:

@@ -201,10 +201,11 @@ public class MixingTests
     }
 
     [Theory]
-    [InlineData("Water", -30f)]
-    [InlineData("Cream", 30f)]
-    public void A_container_tilts_pours_for_3_5_seconds_tilts_back_and_leaves_in_1_second_more(string name, float tilt)
+    [InlineData("Water", -30f, 1f)]
+    [InlineData("Cream", 30f, 0.9f)]
+    public void A_container_tilts_pours_for_3_5_seconds_tilts_back_and_leaves_in_1_second_more(string name, float tilt, float full)
     {
+        var fullScale = new Vector3(full, full, 1);
         if (name == "Cream") Pour("Water", () => Pickable("Cream"));
         var container = O(name);
         var pouring = container.Require<PouringContainer>();
@@ -236,9 +237,9 @@ public class MixingTests
         Assert.True(container.Require<AudioSource>().isPlaying);
         // The layer grows for 3 s from the stream's start.
         Until(contact + 0.5 + 2.9);
-        Assert.True(layer.localScale.X < pouring.objectlayerscale.X - 0.005f, $"the layer is already full: {layer.localScale}");
+        Assert.True(layer.localScale.X < full - 0.005f, $"the layer is already full: {layer.localScale}");
         Until(contact + 3.98);
-        Assert.Equal(pouring.objectlayerscale, layer.localScale);
+        Assert.Equal(fullScale, layer.localScale);
         Assert.True(stream.activeSelf);
         Until(After(contact + 4.0, 2));
         Assert.False(stream.activeSelf);
