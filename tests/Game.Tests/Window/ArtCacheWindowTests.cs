@@ -21,13 +21,16 @@ public sealed class ArtCacheWindowTests : IDisposable
         File.WriteAllText(Path.Combine(config, "settings.json"), "{ \"artCacheMegabytes\": 16 }");
         var environment = new Dictionary<string, string> { ["DISPLAY"] = screen.Display };
 
+        // A first start lists its first frame; the storm's start then holds those pictures from its
+        // first moment, however late a loaded machine lets the first start write them.
+        var first = GameRun.Start(home.FullName, new Dictionary<string, string>(environment) { ["TAMZO_EXIT_AFTER_FIRST_FRAME"] = "1" }, TimeSpan.FromSeconds(60));
+        Assert.True(first.ExitCode == 0, first.ToString());
+
         // Every size needs its own art, several times the cap in all; each is held long enough to settle.
         var storm = GameRun.Start(home.FullName, environment, TimeSpan.FromSeconds(60), game =>
         {
             var window = screen.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "Tamzo Pizza").Split('\n')[0];
-            // The window shows before its first frame: on a loaded machine the first start needs
-            // a few seconds to draw, cache and list its first frame at its own size before the storm.
-            Thread.Sleep(4000);
+            Thread.Sleep(1500);
             foreach (var (w, h) in (ReadOnlySpan<(int, int)>)[(400, 225), (640, 360), (1000, 562), (1600, 900), (2560, 1440), (800, 450)])
             {
                 screen.Run("xdotool", "windowsize", window, $"{w}", $"{h}");
@@ -44,8 +47,8 @@ public sealed class ArtCacheWindowTests : IDisposable
         var warm = GameRun.Start(home.FullName, new Dictionary<string, string>(environment) { ["TAMZO_EXIT_AFTER_FIRST_FRAME"] = "1" }, TimeSpan.FromSeconds(60));
 
         Assert.True(warm.ExitCode == 0, warm.ToString());
-        var first = Assert.Single(warm.Output, l => l.StartsWith("first frame: art ", StringComparison.Ordinal));
-        Assert.Matches(@"^first frame: art [1-9]\d* from cache, 0 rasterised$", first);
+        var shown = Assert.Single(warm.Output, l => l.StartsWith("first frame: art ", StringComparison.Ordinal));
+        Assert.Matches(@"^first frame: art [1-9]\d* from cache, 0 rasterised$", shown);
     }
 
     [Fact]
