@@ -24,7 +24,8 @@ sealed class FramePresenter
     // Told when pixels are lost, a whole frame now and then is only a safety net; untold, it is
     // what brings them back, so it comes soon.
     const double WholeFrameSecondsTold = 10, WholeFrameSecondsUntold = 1;
-    // Frames drawn whole after a change, all but the last swapped: a new window size may reach the buffers a frame late.
+    // Frames drawn whole after a change, swapped (with the copy, all but the last): a new window
+    // size may reach the buffers a frame late.
     const int SettleFrames = 3;
 
     readonly SubBufferCopy? copy;
