@@ -52,7 +52,7 @@ public class MixedSamplesTests
     /// <summary>Skips (under CI, fails) where there is no ALSA or no Xvfb; else a screen for the child.</summary>
     static VirtualScreen Screen()
     {
-        Tools.NeedLibrary("libasound.so.2", "libasound2");
+        Tools.NeedLibrary("libasound.so.2");
         return VirtualScreen.Open(640, 360);
     }
 
