@@ -100,55 +100,56 @@ static class Qoi
     }
 
     /// <summary>Decodes into <paramref name="rgba"/> (at least width x height x 4 bytes); a short or broken file is an error, never a read past its end.</summary>
-    public static void Decode(ReadOnlySpan<byte> file, Span<byte> rgba)
+    public static unsafe void Decode(ReadOnlySpan<byte> file, Span<byte> rgba)
     {
         var (width, height) = Size(file);
         int count = width * height;
         if (rgba.Length < count * 4) throw new ArgumentException("the target is smaller than the picture");
-        var pixels = MemoryMarshal.Cast<byte, uint>(rgba[..(count * 4)]);
-        Span<uint> seen = stackalloc uint[64];
-        seen.Clear();
+        uint* seen = stackalloc uint[64];
+        new Span<uint>(seen, 64).Clear();
         uint px = Pixel(0, 0, 0, 255);
-        // A chunk is at most five bytes and the end marker eight, so no chunk starting before it reads past the file.
-        int p = HeaderSize, chunksEnd = file.Length - End.Length;
-        int i = 0;
-        while (i < count)
+        fixed (byte* first = file)
+        fixed (byte* target = rgba)
         {
-            if (p >= chunksEnd) throw new InvalidDataException("the QOI picture ends early");
-            int b = file[p++];
-            if (b == OpRgb)
+            // A chunk is at most five bytes and the end marker eight, so no chunk starting before it reads past the file.
+            byte* p = first + HeaderSize, chunksEnd = first + file.Length - End.Length;
+            uint* output = (uint*)target, outputEnd = output + count;
+            while (output < outputEnd)
             {
-                px = Pixel(file[p], file[p + 1], file[p + 2], A(px));
-                p += 3;
-            }
-            else if (b == OpRgba)
-            {
-                px = Pixel(file[p], file[p + 1], file[p + 2], file[p + 3]);
-                p += 4;
-            }
-            else
-                switch (b & 0xC0)
+                if (p >= chunksEnd) throw new InvalidDataException("the QOI picture ends early");
+                int b = *p++;
+                if (b < OpDiff)
                 {
-                    case OpIndex:
-                        px = seen[b];
-                        pixels[i++] = px;
-                        continue;
-                    case OpDiff:
-                        px = Pixel((byte)(R(px) + (b >> 4 & 3) - 2), (byte)(G(px) + (b >> 2 & 3) - 2), (byte)(B(px) + (b & 3) - 2), A(px));
-                        break;
-                    case OpLuma:
-                        int dg = (b & 0x3F) - 32, next = file[p++];
-                        px = Pixel((byte)(R(px) + dg - 8 + (next >> 4)), (byte)(G(px) + dg), (byte)(B(px) + dg - 8 + (next & 0xF)), A(px));
-                        break;
-                    default:
-                        int run = (b & 0x3F) + 1;
-                        if (run > count - i) throw new InvalidDataException("a QOI run goes past the picture");
-                        pixels.Slice(i, run).Fill(px);
-                        i += run;
-                        continue;
+                    *output++ = px = seen[b];
+                    continue;
                 }
-            seen[Hash(px)] = px;
-            pixels[i++] = px;
+                if (b < OpLuma) px = Pixel((byte)(R(px) + (b >> 4 & 3) - 2), (byte)(G(px) + (b >> 2 & 3) - 2), (byte)(B(px) + (b & 3) - 2), A(px));
+                else if (b < OpRun)
+                {
+                    int dg = (b & 0x3F) - 32, next = *p++;
+                    px = Pixel((byte)(R(px) + dg - 8 + (next >> 4)), (byte)(G(px) + dg), (byte)(B(px) + dg - 8 + (next & 0xF)), A(px));
+                }
+                else if (b < OpRgb)
+                {
+                    int run = (b & 0x3F) + 1;
+                    if (run > outputEnd - output) throw new InvalidDataException("a QOI run goes past the picture");
+                    new Span<uint>(output, run).Fill(px);
+                    output += run;
+                    continue;
+                }
+                else if (b == OpRgb)
+                {
+                    px = Pixel(p[0], p[1], p[2], A(px));
+                    p += 3;
+                }
+                else
+                {
+                    px = Pixel(p[0], p[1], p[2], p[3]);
+                    p += 4;
+                }
+                seen[Hash(px)] = px;
+                *output++ = px;
+            }
         }
     }
 
@@ -158,5 +159,5 @@ static class Qoi
     static byte G(uint px) => (byte)(px >> 8);
     static byte B(uint px) => (byte)(px >> 16);
     static byte A(uint px) => (byte)(px >> 24);
-    static int Hash(uint px) => (R(px) * 3 + G(px) * 5 + B(px) * 7 + A(px) * 11) % 64;
+    static int Hash(uint px) => (R(px) * 3 + G(px) * 5 + B(px) * 7 + A(px) * 11) & 63;
 }
