@@ -10,12 +10,12 @@ readonly record struct LoadTime(double TotalMs, double LongestMs);
 sealed record SceneLoads(string Scene, Step Step, int Pictures, long RawBytes, long QoiBytes, long PngBytes, IReadOnlyList<LoadTime> Ways);
 
 /// <summary>
-/// A scene's pictures brought to premultiplied RGBA with their mipmaps on one thread, each way in
-/// turn: a shipped QOI or PNG file decoded, the current cache's file read, or the SVG rasterised
+/// A scene's pictures brought to premultiplied RGBA with their mipmaps on one thread, each way:
+/// a shipped QOI or PNG file decoded, the current cache's file read, or the SVG rasterised
 /// (as a cache miss does); the QOI and cache files also once dropped from the system's file cache
 /// first (as after a reboot), and the mipmaps alone (made from a picture already in memory). The
-/// runs take turns, so the machine's load falls on all ways alike; the first is a warm-up and is
-/// not counted, and each picture's time is its median over the rest.
+/// ways take turns picture by picture, so the machine's load falls on all of them alike; the first
+/// run is a warm-up and is not counted, and each picture's time is its median over the rest.
 /// </summary>
 sealed class Loads(FolderAssets assets, Bake bake, ArtCache cache, int runs)
 {
@@ -34,9 +34,12 @@ sealed class Loads(FolderAssets assets, Bake bake, ArtCache cache, int runs)
         // times[way][picture][run]
         var times = ways.Select(_ => pictures.Select(_ => new double[runs]).ToArray()).ToArray();
         for (int run = -1; run < runs; run++)
-            for (int way = 0; way < ways.Length; way++)
-                for (int i = 0; i < pictures.Count; i++)
+            for (int i = 0; i < pictures.Count; i++)
+                for (int k = 0; k < ways.Length; k++)
                 {
+                    // Each picture starts with another way: what one way leaves behind (Skia's
+                    // trimmed heap, a full collection) falls on all of them alike.
+                    int way = (k + i + run + 1) % ways.Length;
                     ways[way].Before?.Invoke(pictures[i]);
                     long start = Stopwatch.GetTimestamp();
                     ways[way].Load(pictures[i]).Dispose();

@@ -13,7 +13,12 @@ using TamzoPizza.TestSupport;
 // grows by, and how far halving a larger step is from rendering a smaller one. Exit 1 when a check
 // fails (the encoder's own, a decoded picture that is not the rendered one) or a figure is missing.
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
-int runs = args.Length == 2 && args[0] == "--runs" && int.TryParse(args[1], out var n) && n > 0 ? n : 5;
+int runs = 5;
+if (args.Length > 0 && !(args.Length == 2 && args[0] == "--runs" && int.TryParse(args[1], out runs) && runs > 0))
+{
+    Console.Error.WriteLine("usage: ArtBake [--runs N]   (N timed runs of each way, 5 by default)");
+    return 2;
+}
 var wall = Stopwatch.StartNew();
 string loadBefore = LoadAverage();
 
@@ -110,7 +115,9 @@ void PrintRelease()
     Console.WriteLine();
     Console.WriteLine("| design | steps shipped | art added, QOI | art added, PNG | linux release, QOI / PNG | Windows, QOI | macOS, QOI |");
     Console.WriteLine("|---|---|---|---|---|---|---|");
-    const double Linux = 116, Windows = 114, MacOs = 132;
+    // The other systems' releases as bench/All last measured them; their own Skia libraries are not measured here.
+    const double Windows = 114, MacOs = 132;
+    double Linux = Math.Round(release.FolderBytes / 1048576.0);
     Console.WriteLine($"| rasterise at run time (today) | none (the SVGs, {Mb(svgBytes)}) | 0 | 0 | {Linux:0} / {Linux:0} MB | {Windows:0} MB | {MacOs:0} MB |");
     foreach (var (name, shippedSteps) in new (string, float[])[]
     {
@@ -124,6 +131,8 @@ void PrintRelease()
         Console.WriteLine($"| {name} | {string.Join(", ", shippedSteps.Select(s => s.ToString("0.###")))} | {qoi:0.0} MB | {png:0.0} MB | " +
             $"{Linux + qoi - less:0} / {Linux + png - less:0} MB | {Windows + qoi - less:0} MB | {MacOs + qoi - less:0} MB |");
     }
+    Console.WriteLine();
+    Console.WriteLine($"Windows ({Windows} MB) and macOS ({MacOs} MB) today as bench/All measured them, less what the linux release drops.");
 }
 
 void PrintHalvings()
