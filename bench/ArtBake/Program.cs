@@ -109,16 +109,16 @@ void PrintLoads()
 void PrintRelease()
 {
     if (release == null) return;
-    long dropped = release.SkiaBytes + release.HarfBuzzBytes + release.ManagedBytes + svgBytes;
-    Console.WriteLine($"The linux release now: {Mb(release.FolderBytes)}; a design that rasterises nothing at run time leaves out libSkiaSharp.so ({Mb(release.SkiaBytes)}), " +
-        $"libHarfBuzzSharp.so ({Mb(release.HarfBuzzBytes)}), the Skia and SVG assemblies (at least {Mb(release.ManagedBytes)}, their IL) and the SVGs ({Mb(svgBytes)}): {Mb(dropped)} in all.");
+    double Dropped(long natives) => (natives + release.ManagedBytes + svgBytes) / 1048576.0;
+    Console.WriteLine($"The linux release now: {Mb(release.LinuxFolderBytes)}. A design that rasterises nothing at run time leaves out the Skia and SVG assemblies " +
+        $"(at least {Mb(release.ManagedBytes)}, their IL), the SVGs ({Mb(svgBytes)}) and Skia's and HarfBuzz's native libraries: " +
+        string.Join(", ", release.Natives.Select(n => n.NativeBytes is { } b ? $"{n.System} {Mb(b)} ({Dropped(b):0.0} MB in all)" : $"{n.System} not found")) + ".");
     Console.WriteLine();
-    Console.WriteLine("| design | steps shipped | art added, QOI | art added, PNG | linux release, QOI / PNG | Windows, QOI | macOS, QOI |");
-    Console.WriteLine("|---|---|---|---|---|---|---|");
-    // The other systems' releases as bench/All last measured them; their own Skia libraries are not measured here.
-    const double Windows = 114, MacOs = 132;
-    double Linux = Math.Round(release.FolderBytes / 1048576.0);
-    Console.WriteLine($"| rasterise at run time (today) | none (the SVGs, {Mb(svgBytes)}) | 0 | 0 | {Linux:0} / {Linux:0} MB | {Windows:0} MB | {MacOs:0} MB |");
+    // Windows and macOS today as bench/All last measured them.
+    var today = new Dictionary<string, double> { ["linux"] = Math.Round(release.LinuxFolderBytes / 1048576.0), ["Windows"] = 114, ["macOS"] = 132 };
+    Console.WriteLine("| design | steps shipped | art added, QOI | art added, PNG | " + string.Join(" | ", release.Natives.Select(n => $"{n.System} release, QOI / PNG")) + " |");
+    Console.WriteLine("|---|---|---|---|" + string.Concat(release.Natives.Select(_ => "---|")));
+    Console.WriteLine($"| rasterise at run time (today) | none (the SVGs, {Mb(svgBytes)}) | 0 | 0 | " + string.Join(" | ", release.Natives.Select(n => $"{today[n.System]:0} MB")) + " |");
     foreach (var (name, shippedSteps) in new (string, float[])[]
     {
         ("every step baked", [.. steps.Select(s => s.Scale)]),
@@ -127,12 +127,14 @@ void PrintRelease()
     })
     {
         var set = bake.Pictures.Where(p => shippedSteps.Contains(p.Step.Scale)).ToList();
-        double qoi = set.Sum(p => p.QoiBytes) / 1048576.0, png = set.Sum(p => p.PngBytes) / 1048576.0, less = dropped / 1048576.0;
+        double qoi = set.Sum(p => p.QoiBytes) / 1048576.0, png = set.Sum(p => p.PngBytes) / 1048576.0;
         Console.WriteLine($"| {name} | {string.Join(", ", shippedSteps.Select(s => s.ToString("0.###")))} | {qoi:0.0} MB | {png:0.0} MB | " +
-            $"{Linux + qoi - less:0} / {Linux + png - less:0} MB | {Windows + qoi - less:0} MB | {MacOs + qoi - less:0} MB |");
+            string.Join(" | ", release.Natives.Select(n => n.NativeBytes is { } b
+                ? $"{today[n.System] + qoi - Dropped(b):0} / {today[n.System] + png - Dropped(b):0} MB"
+                : "not measured")) + " |");
     }
     Console.WriteLine();
-    Console.WriteLine($"Windows ({Windows} MB) and macOS ({MacOs} MB) today as bench/All measured them, less what the linux release drops.");
+    Console.WriteLine("Windows (114 MB) and macOS (132 MB) today as bench/All measured them; linux as measured now.");
 }
 
 void PrintHalvings()
