@@ -7,8 +7,8 @@ namespace TamzoPizza.Bench.ArtBake;
 /// <summary>A window size and the art step the game draws it with.</summary>
 sealed record Step(string Window, float Scale, bool Timed);
 
-/// <summary>A picture at one step: its pixels, its cache file, and its two shippable files.</summary>
-sealed record BakedPicture(string Path, Step Step, bool InScenes, long Pixels, long RawBytes, long PngBytes, long QoiBytes);
+/// <summary>A picture at one step: its pixels, its cache file, and its shippable files.</summary>
+sealed record BakedPicture(string Path, Step Step, bool InScenes, long Pixels, long RawBytes, long PngBytes, long QoiBytes, long QoiWithMipmapsBytes);
 
 /// <summary>
 /// A step made by halving a larger one's first level (its mipmap levels) set beside the picture
@@ -17,6 +17,7 @@ sealed record BakedPicture(string Path, Step Step, bool InScenes, long Pixels, l
 /// </summary>
 sealed class Halving(Step from, Step to, int times)
 {
+    readonly object gate = new();
     long squares, differences, channels;
 
     public Step From => from;
@@ -32,7 +33,7 @@ sealed class Halving(Step from, Step to, int times)
     {
         if (width != rendered.Width || height != rendered.Height)
         {
-            lock (this) SizeMissed++;
+            lock (gate) SizeMissed++;
             return;
         }
         var direct = rendered.Pixels[..(width * height * 4)];
@@ -45,7 +46,7 @@ sealed class Halving(Step from, Step to, int times)
             sum += d;
             most = Math.Max(most, d);
         }
-        lock (this)
+        lock (gate)
         {
             squares += sq;
             differences += sum;
@@ -58,7 +59,7 @@ sealed class Halving(Step from, Step to, int times)
 
 /// <summary>
 /// Renders every shipped picture at every step with the game's rasteriser (mipmaps as the cache
-/// keeps them), encodes each as PNG and QOI, checks that both decode to the very same pixels
+/// keeps them), encodes each as PNG and QOI (and QOI with its mipmaps), checks that each decodes to the very same pixels
 /// (mipmaps included) and that rendering twice gives the same pixels, and leaves the files of the
 /// timed steps (and the cache's own files) in a folder for the loads to read.
 /// </summary>
@@ -105,16 +106,19 @@ sealed class Bake(FolderAssets assets, IReadOnlyList<Step> steps, string folder,
                 bool opaque = Encodings.Opaque(image);
                 var png = Encodings.Png(image, opaque);
                 var qoi = Encodings.Qoi(image, opaque);
+                var qoiWithMipmaps = Encodings.QoiWithMipmaps(image, opaque);
                 Check(sprite.Path, step, "PNG", image, Encodings.FromPng(png, mipmaps));
                 Check(sprite.Path, step, "QOI", image, Encodings.FromQoi(qoi, mipmaps));
+                Check(sprite.Path, step, "QOI with mipmaps", image, Encodings.FromQoiWithMipmaps(qoiWithMipmaps, mipmaps));
                 if (step.Scale == 1) Check(sprite.Path, step, "a second rendering", image, SvgRasterizer.Render(svg, w, h, sprite.Path, mipmaps));
                 if (step.Timed)
                 {
                     Save(FileOf(step, sprite.Path, ".png"), png);
                     Save(FileOf(step, sprite.Path, ".qoi"), qoi);
+                    Save(FileOf(step, sprite.Path, ".mipmaps.qoi"), qoiWithMipmaps);
                     if (!cache.Write(ArtCache.Key(svg, w, h), image)) Faults.Enqueue($"{sprite.Path}: the cache file at {step.Window} could not be written");
                 }
-                Pictures.Add(new(sprite.Path, step, inScenes, (long)w * h, ArtCache.FileBytes(w, h, mipmaps), png.Length, qoi.Length));
+                Pictures.Add(new(sprite.Path, step, inScenes, (long)w * h, ArtCache.FileBytes(w, h, mipmaps), png.Length, qoi.Length, qoiWithMipmaps.Length));
             }
             foreach (var halving in Halvings) Halve(halving, rendered[halving.From], rendered[halving.To]);
         }

@@ -5,9 +5,10 @@ using TamzoPizza.Platform.Desktop;
 namespace TamzoPizza.Bench.ArtBake;
 
 /// <summary>
-/// The shippable forms of a rasterised picture: its first level only (the mipmaps are made again
-/// on loading, by the game's own code, so they match the cache's), premultiplied as the game
-/// draws it. Each decodes to a <see cref="RasterImage"/> with its mipmaps, as the cache's read does.
+/// The shippable forms of a rasterised picture, premultiplied as the game draws it: its first
+/// level only (the mipmaps are made again on loading, by the game's own code, so they match the
+/// cache's), or, as QOI, all its levels. Each decodes to a <see cref="RasterImage"/> with its
+/// mipmaps, as the cache's read does.
 /// </summary>
 static class Encodings
 {
@@ -34,6 +35,14 @@ static class Encodings
     }
 
     public static byte[] Qoi(RasterImage image, bool opaque) => ArtBake.Qoi.Encode(image.Pixels, image.Width, image.Height, opaque);
+
+    /// <summary>Every level as its own QOI picture, one after the other: loading makes no mipmaps.</summary>
+    public static byte[] QoiWithMipmaps(RasterImage image, bool opaque)
+    {
+        var file = new List<byte>();
+        foreach (var (offset, width, height) in Levels(image)) file.AddRange(ArtBake.Qoi.Encode(image.Pixels[offset..], width, height, opaque));
+        return [.. file];
+    }
 
     /// <summary>A PNG through raylib's own decoder (stb_image), which a release without Skia still has.</summary>
     public static unsafe RasterImage FromPng(byte[] file, bool mipmaps)
@@ -74,8 +83,7 @@ static class Encodings
 
     public static RasterImage FromQoi(byte[] file, bool mipmaps)
     {
-        var (width, height) = ArtBake.Qoi.Size(file);
-        var image = new RasterImage(width, height, mipmaps: mipmaps);
+        var image = QoiImage(file, mipmaps);
         try
         {
             ArtBake.Qoi.Decode(file, image.Pixels);
@@ -87,5 +95,46 @@ static class Encodings
         }
         image.BuildMips();
         return image;
+    }
+
+    /// <summary>A file of <see cref="QoiWithMipmaps"/>: each level decoded in its place.</summary>
+    public static RasterImage FromQoiWithMipmaps(byte[] file, bool mipmaps)
+    {
+        var image = QoiImage(file, mipmaps);
+        try
+        {
+            int read = 0;
+            foreach (var (offset, width, height) in Levels(image))
+            {
+                var level = file.AsSpan(read);
+                if (ArtBake.Qoi.Size(level) != (width, height)) throw new InvalidDataException("a mipmap level of the wrong size");
+                read += ArtBake.Qoi.Decode(level, image.Pixels[offset..]);
+            }
+        }
+        catch
+        {
+            image.Dispose();
+            throw;
+        }
+        return image;
+    }
+
+    static RasterImage QoiImage(byte[] file, bool mipmaps)
+    {
+        var (width, height) = ArtBake.Qoi.Size(file);
+        return new RasterImage(width, height, mipmaps: mipmaps);
+    }
+
+    // Where each level lies in the picture's bytes, as MipChain lays them out.
+    static IEnumerable<(int Offset, int Width, int Height)> Levels(RasterImage image)
+    {
+        int offset = 0, width = image.Width, height = image.Height;
+        for (int i = 0; i < image.Levels; i++)
+        {
+            yield return (offset, width, height);
+            offset += width * height * 4;
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
     }
 }

@@ -11,7 +11,7 @@ sealed record SceneLoads(string Scene, Step Step, int Pictures, long RawBytes, l
 
 /// <summary>
 /// A scene's pictures brought to premultiplied RGBA with their mipmaps on one thread, each way:
-/// a shipped QOI or PNG file decoded, the current cache's file read, or the SVG rasterised
+/// a shipped QOI (its first level, or all its levels) or PNG file decoded, the current cache's file read, or the SVG rasterised
 /// (as a cache miss does); the QOI and cache files also once dropped from the system's file cache
 /// first (as after a reboot), and the mipmaps alone (made from a picture already in memory). The
 /// ways take turns picture by picture, so the machine's load falls on all of them alike; the first
@@ -19,7 +19,7 @@ sealed record SceneLoads(string Scene, Step Step, int Pictures, long RawBytes, l
 /// </summary>
 sealed class Loads(FolderAssets assets, Bake bake, ArtCache cache, int runs)
 {
-    public static readonly string[] WayNames = ["QOI decode", "QOI decode, file not in the OS cache", "PNG decode (raylib)",
+    public static readonly string[] WayNames = ["QOI decode", "QOI decode, file not in the OS cache", "QOI with mipmaps inside", "PNG decode (raylib)",
         "raw cache read", "raw cache read, file not in the OS cache", "of each decode: mipmaps", "Skia rasterise"];
 
     public SceneLoads Time(ScenePictures scene, Step step)
@@ -27,7 +27,7 @@ sealed class Loads(FolderAssets assets, Bake bake, ArtCache cache, int runs)
         var pictures = scene.Pictures;
         var ways = new (Action<Sprite>? Before, Func<Sprite, RasterImage> Load)[]
         {
-            (null, Qoi), (s => FileCache.Drop(QoiFile(s)), Qoi), (null, Png),
+            (null, Qoi), (s => FileCache.Drop(QoiFile(s)), Qoi), (null, QoiWithMipmaps), (null, Png),
             (null, Cached), (s => { FileCache.Drop(CacheFile(s)); FileCache.Drop(assets.SpriteFile(s.Path)); }, Cached),
             (null, Mipmaps), (null, Rasterise),
         };
@@ -62,6 +62,7 @@ sealed class Loads(FolderAssets assets, Bake bake, ArtCache cache, int runs)
 
         string QoiFile(Sprite s) => bake.FileOf(step, s.Path, ".qoi");
         RasterImage Qoi(Sprite s) => Encodings.FromQoi(File.ReadAllBytes(QoiFile(s)), HasMipmaps(s));
+        RasterImage QoiWithMipmaps(Sprite s) => Encodings.FromQoiWithMipmaps(File.ReadAllBytes(bake.FileOf(step, s.Path, ".mipmaps.qoi")), HasMipmaps(s));
         RasterImage Png(Sprite s) => Encodings.FromPng(File.ReadAllBytes(bake.FileOf(step, s.Path, ".png")), HasMipmaps(s));
         // The game reads the SVG to know the cache file's name (a hash of it and the size).
         string CacheFile(Sprite s)

@@ -75,12 +75,12 @@ return faults.Count == 0 ? 0 : 1;
 
 void PrintSteps()
 {
-    Console.WriteLine("| window (art step) | pictures | pixels | raw RGBA with mipmaps, as cached | PNG | QOI |");
-    Console.WriteLine("|---|---|---|---|---|---|");
+    Console.WriteLine("| window (art step) | pictures | pixels | raw RGBA with mipmaps, as cached | PNG | QOI | QOI with mipmaps |");
+    Console.WriteLine("|---|---|---|---|---|---|---|");
     void Row(string name, IEnumerable<BakedPicture> pictures)
     {
         var p = pictures.ToList();
-        Console.WriteLine($"| {name} | {p.Count} | {p.Sum(x => x.Pixels) / 1e6:0.0} M | {Mb(p.Sum(x => x.RawBytes))} | {Mb(p.Sum(x => x.PngBytes))} | {Mb(p.Sum(x => x.QoiBytes))} |");
+        Console.WriteLine($"| {name} | {p.Count} | {p.Sum(x => x.Pixels) / 1e6:0.0} M | {Mb(p.Sum(x => x.RawBytes))} | {Mb(p.Sum(x => x.PngBytes))} | {Mb(p.Sum(x => x.QoiBytes))} | {Mb(p.Sum(x => x.QoiWithMipmapsBytes))} |");
     }
     var used = bake.Pictures.Where(p => p.InScenes).ToList();
     foreach (var step in steps) Row($"{step.Window} ({step.Scale:0.###})", used.Where(p => p.Step == step));
@@ -119,19 +119,20 @@ void PrintRelease()
     Console.WriteLine("| design | steps shipped | art added, QOI | art added, PNG | " + string.Join(" | ", release.Natives.Select(n => $"{n.System} release, QOI / PNG")) + " |");
     Console.WriteLine("|---|---|---|---|" + string.Concat(release.Natives.Select(_ => "---|")));
     Console.WriteLine($"| rasterise at run time (today) | none (the SVGs, {Mb(svgBytes)}) | 0 | 0 | " + string.Join(" | ", release.Natives.Select(n => $"{today[n.System]:0} MB")) + " |");
-    foreach (var (name, shippedSteps) in new (string, float[])[]
+    float[] every = [.. steps.Select(s => s.Scale)];
+    foreach (var (name, shippedSteps, withMipmaps) in new (string, float[], bool)[]
     {
-        ("every step baked", [.. steps.Select(s => s.Scale)]),
-        ("four steps baked, 0.5 and 0.25 halved from 1", [2f / 3f, 1, 4f / 3f, 2]),
-        ("two steps baked, the rest halved", [4f / 3f, 2]),
+        ("every step baked", every, false),
+        ("every step baked, QOI with its mipmaps", every, true),
+        ("four steps baked, 0.5 and 0.25 halved from 1", [2f / 3f, 1, 4f / 3f, 2], false),
+        ("two steps baked, the rest halved", [4f / 3f, 2], false),
     })
     {
         var set = bake.Pictures.Where(p => shippedSteps.Contains(p.Step.Scale)).ToList();
-        double qoi = set.Sum(p => p.QoiBytes) / 1048576.0, png = set.Sum(p => p.PngBytes) / 1048576.0;
-        Console.WriteLine($"| {name} | {string.Join(", ", shippedSteps.Select(s => s.ToString("0.###")))} | {qoi:0.0} MB | {png:0.0} MB | " +
-            string.Join(" | ", release.Natives.Select(n => n.NativeBytes is { } b
-                ? $"{today[n.System] + qoi - Dropped(b):0} / {today[n.System] + png - Dropped(b):0} MB"
-                : "not measured")) + " |");
+        double qoi = set.Sum(p => withMipmaps ? p.QoiWithMipmapsBytes : p.QoiBytes) / 1048576.0, png = set.Sum(p => p.PngBytes) / 1048576.0;
+        string Sizes(double today, double dropped) => withMipmaps ? $"{today + qoi - dropped:0} MB / -" : $"{today + qoi - dropped:0} / {today + png - dropped:0} MB";
+        Console.WriteLine($"| {name} | {string.Join(", ", shippedSteps.Select(s => s.ToString("0.###")))} | {qoi:0.0} MB | {(withMipmaps ? "-" : $"{png:0.0} MB")} | " +
+            string.Join(" | ", release.Natives.Select(n => n.NativeBytes is { } b ? Sizes(today[n.System], Dropped(b)) : "not measured")) + " |");
     }
     Console.WriteLine();
     Console.WriteLine("Windows (114 MB) and macOS (132 MB) today as bench/All measured them; linux as measured now.");

@@ -99,8 +99,12 @@ static class Qoi
         return ((int)width, (int)height);
     }
 
-    /// <summary>Decodes into <paramref name="rgba"/> (at least width x height x 4 bytes); a short or broken file is an error, never a read past its end.</summary>
-    public static unsafe void Decode(ReadOnlySpan<byte> file, Span<byte> rgba)
+    /// <summary>
+    /// Decodes into <paramref name="rgba"/> (at least width x height x 4 bytes) and returns the
+    /// picture's length in the file, end marker included (another picture may follow); a short or
+    /// broken file is an error, never a read past its end.
+    /// </summary>
+    public static unsafe int Decode(ReadOnlySpan<byte> file, Span<byte> rgba)
     {
         var (width, height) = Size(file);
         int count = width * height;
@@ -150,6 +154,7 @@ static class Qoi
                 seen[Hash(px)] = px;
                 *output++ = px;
             }
+            return (int)(p - first) + End.Length;
         }
     }
 
