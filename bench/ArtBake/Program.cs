@@ -8,8 +8,8 @@ using TamzoPizza.Platform.Engine;
 using TamzoPizza.TestSupport;
 
 // The art made at build time or at run time, on one bench: every shipped picture rendered by the
-// game's rasteriser at every art step, its sizes raw (as the cache keeps it) and in two shippable
-// encodings, each scene's pictures loaded each way at 1280 x 720 and 3840 x 2160, what a release
+// game's rasteriser at every art step, its sizes raw (as the cache keeps it) and in shippable
+// encodings (PNG, QOI, QOI with its mipmaps), each scene's pictures loaded each way at 1280 x 720 and 3840 x 2160, what a release
 // grows by, and how far halving a larger step is from rendering a smaller one. Exit 1 when a check
 // fails (the encoder's own, a decoded picture that is not the rendered one) or a figure is missing.
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -55,8 +55,16 @@ var loads = new Loads(assets, bake, cache, runs);
 var sceneLoads = faults.Count > 0 ? [] : steps.Where(s => s.Timed).SelectMany(step => scenes.Select(scene => loads.Time(scene, step))).ToList();
 
 Release? release = null;
-if (Repository() is { } repository) release = Release.Measure(repository);
-else faults.Add("the repository (TamzoPizza.slnx) is not above the current folder: the release was not measured");
+if (Repository() is not { } repository) faults.Add("the repository (TamzoPizza.slnx) is not above the current folder: the release was not measured");
+else
+    try
+    {
+        release = Release.Measure(repository);
+    }
+    catch (Exception e) when (e is not OutOfMemoryException)
+    {
+        faults.Add($"the linux release could not be measured: {e.Message}");
+    }
 
 Console.WriteLine();
 Console.WriteLine($"Figures from one run ({DateTime.UtcNow:d MMMM yyyy, HH:mm} UTC, {Environment.ProcessorCount} cores, load average {loadBefore} before and {LoadAverage()} after; " +
@@ -114,7 +122,7 @@ void PrintRelease()
         $"(at least {Mb(release.ManagedBytes)}, their IL), the SVGs ({Mb(svgBytes)}) and Skia's and HarfBuzz's native libraries: " +
         string.Join(", ", release.Natives.Select(n => n.NativeBytes is { } b ? $"{n.System} {Mb(b)} ({Dropped(b):0.0} MB in all)" : $"{n.System} not found")) + ".");
     Console.WriteLine();
-    // Windows and macOS today as bench/All last measured them.
+    // Windows and macOS today as bench/All last measured them (their releases take minutes to make).
     var today = new Dictionary<string, double> { ["linux"] = Math.Round(release.LinuxFolderBytes / 1048576.0), ["Windows"] = 114, ["macOS"] = 132 };
     Console.WriteLine("| design | steps shipped | art added, QOI | art added, PNG | " + string.Join(" | ", release.Natives.Select(n => $"{n.System} release, QOI / PNG")) + " |");
     Console.WriteLine("|---|---|---|---|" + string.Concat(release.Natives.Select(_ => "---|")));
@@ -130,12 +138,12 @@ void PrintRelease()
     {
         var set = bake.Pictures.Where(p => shippedSteps.Contains(p.Step.Scale)).ToList();
         double qoi = set.Sum(p => withMipmaps ? p.QoiWithMipmapsBytes : p.QoiBytes) / 1048576.0, png = set.Sum(p => p.PngBytes) / 1048576.0;
-        string Sizes(double today, double dropped) => withMipmaps ? $"{today + qoi - dropped:0} MB / -" : $"{today + qoi - dropped:0} / {today + png - dropped:0} MB";
+        string Sizes(double now, double dropped) => withMipmaps ? $"{now + qoi - dropped:0} MB / -" : $"{now + qoi - dropped:0} / {now + png - dropped:0} MB";
         Console.WriteLine($"| {name} | {string.Join(", ", shippedSteps.Select(s => s.ToString("0.###")))} | {qoi:0.0} MB | {(withMipmaps ? "-" : $"{png:0.0} MB")} | " +
             string.Join(" | ", release.Natives.Select(n => n.NativeBytes is { } b ? Sizes(today[n.System], Dropped(b)) : "not measured")) + " |");
     }
     Console.WriteLine();
-    Console.WriteLine("Windows (114 MB) and macOS (132 MB) today as bench/All measured them; linux as measured now.");
+    Console.WriteLine($"Windows ({today["Windows"]} MB) and macOS ({today["macOS"]} MB) today as bench/All measured them; linux as measured now.");
 }
 
 void PrintHalvings()
