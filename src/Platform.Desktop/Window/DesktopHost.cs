@@ -91,8 +91,14 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public static DesktopHost Prepare(HostOptions options, DebugLog log, HostStartup? startup) => new(options, log, startup);
 
-    /// <summary>Opens the window (a good part of start-up: most of it is the display's and the GL driver's own work). Throws <see cref="WindowUnavailableException"/> without a display or a driver that can draw.</summary>
-    public void OpenWindow()
+    /// <summary>
+    /// Opens the window (a good part of start-up: most of it is the display's and the GL driver's
+    /// own work). Throws <see cref="WindowUnavailableException"/> without a display. A driver that
+    /// cannot draw is found inside raylib's window opening, where nothing can be thrown: then
+    /// <paramref name="lastWords"/> (by default, the log's detail and the message on stderr)
+    /// says so and gives the exit code, and the process ends there.
+    /// </summary>
+    public void OpenWindow(Func<WindowProblem, int>? lastWords = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (windowOpen) return;
@@ -111,7 +117,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
             StartupTrace.Mark("window opening");
             var opening = WindowIdentity.OpeningTitle(options);
-            Raylib.InitWindow(options.Width, options.Height, opening);
+            GraphicsProbe.Watch(() => Raylib.InitWindow(options.Width, options.Height, opening), lastWords ?? Stop);
             if (opening != options.Title) Raylib.SetWindowTitle(options.Title);
             StartupTrace.Mark("window open");
         }
@@ -136,6 +142,13 @@ public sealed class DesktopHost : IDisposable
         drawer = new FrameDrawer(textures, text);
         shots = ScreenshotPlan.From(options, Environment.GetEnvironmentVariable);
         StartupTrace.Mark("host ready");
+    }
+
+    int Stop(WindowProblem problem)
+    {
+        log.Write(problem.Detail);
+        Console.Error.WriteLine(problem.Message);
+        return problem.ExitCode;
     }
 
     /// <summary>The cache's cap, where it is known only once the window is opening (a setting).</summary>
