@@ -31,18 +31,25 @@ public static class Program
         using var logFile = folders == null ? null : new DeferredLogFile();
         if (logFile != null) log.AddSink(logFile.Write);
         if (folders == null) Console.Error.WriteLine(AppFolders.NoHomeMessage);
-        else startup.Then(() =>
+        void OpenLogFile()
         {
-            folders.EnsureCreated(Console.Error.WriteLine);
+            folders!.EnsureCreated(Console.Error.WriteLine);
             logFile!.Open(folders.LogFile, GameVersion.Text);
-        });
+        }
         // Before anything loads raylib, which needs a newer system than the runtime does.
-        if (GlibcProbe.Check() is { } oldSystem) return Stop(oldSystem, log);
+        if (GlibcProbe.Check() is { } oldSystem)
+        {
+            if (logFile != null) OpenLogFile();
+            return Stop(oldSystem, log);
+        }
 
         // The host's work goes to the start-up thread before the game's: the window needs it first.
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets, CacheFolder: folders?.Cache,
             WindowClass: "tamzo-pizza", IconsFolder: Path.Combine(AppContext.BaseDirectory, "icons")), log, startup);
+        // The folders and the log file on the start-up thread too, after the host's first work
+        // (starting the sound device early counts: opening it mostly waits) and before the game.
+        if (logFile != null) startup.Then(OpenLogFile);
         // A first launch is one that finds no preference store yet.
         Analytics.isNewUser = folders == null || !File.Exists(folders.PreferencesFile);
         GameStart? game = null;
