@@ -53,7 +53,11 @@ public static class Program
         // A first launch is one that finds no preference store yet.
         Analytics.isNewUser = folders == null || !File.Exists(folders.PreferencesFile);
         GameStart? game = null;
-        var started = startup.Run(() => game = GameStart.Build(folders, assets, host.Audio, host.Device, log));
+        var started = startup.Run(() =>
+        {
+            game = GameStart.Build(folders, assets, host.Audio, host.Device, log);
+            host.ExpectFirstScene(game.Engine, (long)game.Settings.ArtCacheMegabytes << 20);
+        });
         // A bad settings file is the player's to fix, and is said before anything about the window.
         int Unopened(WindowProblem problem)
         {
@@ -85,7 +89,6 @@ public static class Program
         }
         using (var ready = game!)
         {
-            host.LimitArtCache((long)ready.Settings.ArtCacheMegabytes << 20);
             host.Run(ready.Engine, ready.Settings.FrameRate);
         }
         return 0;

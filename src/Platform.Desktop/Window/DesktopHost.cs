@@ -38,13 +38,14 @@ public sealed class DesktopHost : IDisposable
     ScreenshotPlan shots = null!;
     WindowInput input = null!;
     bool windowOpen;
-    bool artAndCodeHanded;
+    bool codeHanded;
     bool disposed;
 
     /// <summary>
     /// Hands the start-up thread what the first frame needs, in the order the main thread wants
-    /// it: the sound device, GLFW's functions and the glyphs; <see cref="OpenWindow"/> adds
-    /// last time's first-frame art and the code, after the game that the program hands it.
+    /// it: the sound device, GLFW's functions, the glyphs and last time's first-frame art;
+    /// <see cref="OpenWindow"/> adds the first scene's art on a first start and the code, after
+    /// the game that the program hands it.
     /// </summary>
     DesktopHost(HostOptions options, DebugLog log, HostStartup? startup)
     {
@@ -65,6 +66,8 @@ public sealed class DesktopHost : IDisposable
         this.startup.Then(() => Threads.Start("audio device", audio.OpenDevice, Share.Behind));
         this.startup.Then(InputSources.Prepare);
         glyphs = this.startup.Run(() => rasterised = GameFont.Rasterise(fontPath, out fontProblem), Share.Behind);
+        // Before the game: on a first start, the renderer is then warming while the game is built.
+        this.startup.Then(prefetch.Read, Share.Behind);
         Device = new DesktopDevice(log);
     }
 
@@ -103,10 +106,10 @@ public sealed class DesktopHost : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (windowOpen) return;
         // After the game, which the program hands over between Prepare and this.
-        if (!artAndCodeHanded)
+        if (!codeHanded)
         {
-            artAndCodeHanded = true;
-            startup.Then(prefetch.Read, Share.Behind);
+            codeHanded = true;
+            startup.Then(prefetch.DrawAhead, Share.Behind);
             startup.Then(CodeWarmup.Run, Share.Idle);
         }
         try
@@ -153,6 +156,18 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The cache's cap, where it is known only once the window is opening (a setting).</summary>
     public void LimitArtCache(long bytes) => cache.CapBytes = bytes;
+
+    /// <summary>
+    /// The first scene, launched and stepped, with the art cache's cap, on the thread that built
+    /// it and before <see cref="OpenWindow"/>: where last time's first frame is not there to be
+    /// read, the pictures it shows are rasterised ahead while the window opens (see <see cref="ArtPrefetch"/>).
+    /// </summary>
+    public void ExpectFirstScene(GameEngine engine, long artCacheBytes)
+    {
+        LimitArtCache(artCacheBytes);
+        var found = new SceneAssets();
+        if (found.CollectNew(engine.Objects)) prefetch.Expect(found.Sprites, ArtScale.For(ViewLayout.ForWindow(options.Width, options.Height).Scale));
+    }
 
     /// <summary>Raylib's sound, or silence where there is no device (said once in the log).</summary>
     public IAudioOutput Audio => audio;
@@ -242,7 +257,7 @@ public sealed class DesktopHost : IDisposable
             startup.ReleaseProbe();
             glyphs.Wait();
             rasterised?.Discard();
-            if (artAndCodeHanded) prefetch.Dispose();
+            prefetch.Dispose();
         }
         audio.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
