@@ -50,11 +50,11 @@ public static class Program
         // The folders and the log file on the start-up thread too, after the host's first work
         // (starting the sound device early counts: opening it mostly waits) and before the game.
         if (logFile != null) startup.Then(OpenLogFile);
-        // A first launch is one that finds no preference store yet.
-        Analytics.isNewUser = folders == null || !File.Exists(folders.PreferencesFile);
         GameStart? game = null;
         var started = startup.Run(() =>
         {
+            // A first launch is one that finds no preference store yet.
+            Analytics.isNewUser = folders == null || !File.Exists(folders.PreferencesFile);
             game = GameStart.Build(folders, assets, host.Audio, host.Device, log);
             host.ExpectFirstScene(game.Engine, (long)game.Settings.ArtCacheMegabytes << 20);
         });
