@@ -22,9 +22,7 @@ if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironment
     Console.Error.WriteLine("No display: run under xvfb-run -a -s \"-screen 0 1920x1080x24\" (see bench/README.md)");
     return 2;
 }
-string? repo = null;
-for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir != null && repo == null; dir = dir.Parent)
-    if (File.Exists(Path.Combine(dir.FullName, "TamzoPizza.slnx"))) repo = dir.FullName;
+var repo = TamzoPizza.TestSupport.Repository.Above(Environment.CurrentDirectory);
 if (repo == null)
 {
     Console.Error.WriteLine("Run it from inside the repository.");

@@ -10,12 +10,7 @@ namespace TamzoPizza.Platform.Desktop.Tests;
 
 public sealed class SvgRasterizerTests
 {
-    static string ArtFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "TamzoPizza.slnx"))) return Path.Combine(dir.FullName, "src", "Game", "assets", "art");
-        throw new InvalidOperationException($"no TamzoPizza.slnx above {AppContext.BaseDirectory}");
-    }
+    static string ArtFolder() => Path.Combine(Repository.Root, "src", "Game", "assets", "art");
 
     // At the 1280 x 720 window's art scale, pixels that differ by more than 16 levels in some
     // channel (antialiasing alone stays under that) are measured at 0.05 % of a picture at most,

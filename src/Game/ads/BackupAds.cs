@@ -1,3 +1,4 @@
+using TamzoPizza.Game.Frame;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Services.Ads;
 
@@ -35,13 +36,7 @@ public sealed partial class BackupAds : Component, IAwake, IStart
 
     public void Awake()
     {
-        if (Live is { } live && live != this)
-        {
-            Engine.DestroyImmediate(gameObject);
-            return;
-        }
-        instance = this;
-        Engine.DontDestroyOnLoad(gameObject);
+        if (!KeptAlive.Claim(ref instance, this)) return;
         network = Engine.Service<IBackupAdNetwork>() ?? throw new InvalidOperationException("The backup ads need the backup ad network.");
     }
 

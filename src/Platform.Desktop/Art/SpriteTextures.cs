@@ -184,10 +184,11 @@ sealed class SpriteTextures : IDisposable
                 continue;
             }
             var (w, h) = ArtCache.PixelSize(sprite.PixelSize, Step);
-            if (prefetch?.Take(sprite.Path, w, h) is { } early)
+            if (prefetch?.Take(sprite.Path, w, h, out bool drawn) is { } early)
             {
                 using (early) Load(sprite, early);
-                FromCache++;
+                if (drawn) Rasterised++;
+                else FromCache++;
                 continue;
             }
             var job = Prepare(sprite, w, h);

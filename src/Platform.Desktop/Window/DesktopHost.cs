@@ -13,6 +13,8 @@ public sealed class DesktopHost : IDisposable
 {
     /// <summary>Seconds at most between whole frames (default 1; 0 draws every frame whole).</summary>
     public const string WholeFrameEveryVariable = "TAMZO_WHOLE_FRAME_EVERY";
+    /// <summary>"1": frames swapped even where a part of one can be shown without, as on Windows.</summary>
+    public const string SwapFramesVariable = "TAMZO_SWAP_FRAMES";
     /// <summary>Game seconds a real second (default 1).</summary>
     public const string GameSpeedVariable = "TAMZO_GAME_SPEED";
 
@@ -38,13 +40,14 @@ public sealed class DesktopHost : IDisposable
     ScreenshotPlan shots = null!;
     WindowInput input = null!;
     bool windowOpen;
-    bool artAndCodeHanded;
+    bool codeHanded;
     bool disposed;
 
     /// <summary>
     /// Hands the start-up thread what the first frame needs, in the order the main thread wants
-    /// it: the sound device, GLFW's functions and the glyphs; <see cref="OpenWindow"/> adds
-    /// last time's first-frame art and the code, after the game that the program hands it.
+    /// it: the sound device, GLFW's functions, the glyphs and last time's first-frame art;
+    /// <see cref="OpenWindow"/> adds the first scene's art on a first start and the code, after
+    /// the game that the program hands it.
     /// </summary>
     DesktopHost(HostOptions options, DebugLog log, HostStartup? startup)
     {
@@ -65,6 +68,8 @@ public sealed class DesktopHost : IDisposable
         this.startup.Then(() => Threads.Start("audio device", audio.OpenDevice, Share.Behind));
         this.startup.Then(InputSources.Prepare);
         glyphs = this.startup.Run(() => rasterised = GameFont.Rasterise(fontPath, out fontProblem), Share.Behind);
+        // Before the game: on a first start, the renderer is then warming while the game is built.
+        this.startup.Then(prefetch.Read, Share.Behind);
         Device = new DesktopDevice(log);
     }
 
@@ -91,16 +96,22 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public static DesktopHost Prepare(HostOptions options, DebugLog log, HostStartup? startup) => new(options, log, startup);
 
-    /// <summary>Opens the window (a good part of start-up: most of it is the display's and the GL driver's own work). Throws <see cref="WindowUnavailableException"/> without a display or a driver that can draw.</summary>
-    public void OpenWindow()
+    /// <summary>
+    /// Opens the window (a good part of start-up: most of it is the display's and the GL driver's
+    /// own work). Throws <see cref="WindowUnavailableException"/> without a display. A driver that
+    /// cannot draw is found inside raylib's window opening, where nothing can be thrown: then
+    /// <paramref name="lastWords"/> (by default, the log's detail and the message on stderr)
+    /// says so and gives the exit code, and the process ends there.
+    /// </summary>
+    public void OpenWindow(Func<WindowProblem, int>? lastWords = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (windowOpen) return;
         // After the game, which the program hands over between Prepare and this.
-        if (!artAndCodeHanded)
+        if (!codeHanded)
         {
-            artAndCodeHanded = true;
-            startup.Then(prefetch.Read, Share.Behind);
+            codeHanded = true;
+            startup.Then(prefetch.DrawAhead, Share.Behind);
             startup.Then(CodeWarmup.Run, Share.Idle);
         }
         try
@@ -111,7 +122,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
             StartupTrace.Mark("window opening");
             var opening = WindowIdentity.OpeningTitle(options);
-            Raylib.InitWindow(options.Width, options.Height, opening);
+            GraphicsProbe.Watch(() => Raylib.InitWindow(options.Width, options.Height, opening), lastWords ?? Stop);
             if (opening != options.Title) Raylib.SetWindowTitle(options.Title);
             StartupTrace.Mark("window open");
         }
@@ -138,8 +149,27 @@ public sealed class DesktopHost : IDisposable
         StartupTrace.Mark("host ready");
     }
 
+    int Stop(WindowProblem problem)
+    {
+        log.Write(problem.Detail);
+        Console.Error.WriteLine(problem.Message);
+        return problem.ExitCode;
+    }
+
     /// <summary>The cache's cap, where it is known only once the window is opening (a setting).</summary>
     public void LimitArtCache(long bytes) => cache.CapBytes = bytes;
+
+    /// <summary>
+    /// The first scene, launched and stepped, with the art cache's cap, on the thread that built
+    /// it and before <see cref="OpenWindow"/>: where last time's first frame is not there to be
+    /// read, the pictures it shows are rasterised ahead while the window opens (see <see cref="ArtPrefetch"/>).
+    /// </summary>
+    public void ExpectFirstScene(GameEngine engine, long artCacheBytes)
+    {
+        LimitArtCache(artCacheBytes);
+        var found = new SceneAssets();
+        if (found.CollectNew(engine.Objects)) prefetch.Expect(found.Sprites, ArtScale.For(ViewLayout.ForWindow(options.Width, options.Height).Scale));
+    }
 
     /// <summary>Raylib's sound, or silence where there is no device (said once in the log).</summary>
     public IAudioOutput Audio => audio;
@@ -159,7 +189,8 @@ public sealed class DesktopHost : IDisposable
         if (engine.Scenes.ActiveIndex < 0 && !engine.Scenes.LoadPending) engine.Launch();
         frameRate = Math.Max(1, frameRate);
         float speed = FrameStep.Speed(Environment.GetEnvironmentVariable(GameSpeedVariable));
-        var frames = FramePresenter.Open(FramePresenter.WholeEvery(Environment.GetEnvironmentVariable(WholeFrameEveryVariable), input.ReportsLostPixels));
+        var frames = FramePresenter.Open(FramePresenter.WholeEvery(Environment.GetEnvironmentVariable(WholeFrameEveryVariable), input.ReportsLostPixels),
+            Environment.GetEnvironmentVariable(SwapFramesVariable) == "1", log);
         // What this system's window, files and threads could be given, chosen once.
         log.Write($"system: {frames.Name}; {FolderFlush.Chosen.Name}; {Threads.Chosen.Name}");
         var pause = new WindowPause(audio, input);
@@ -229,7 +260,7 @@ public sealed class DesktopHost : IDisposable
             startup.ReleaseProbe();
             glyphs.Wait();
             rasterised?.Discard();
-            if (artAndCodeHanded) prefetch.Dispose();
+            prefetch.Dispose();
         }
         audio.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

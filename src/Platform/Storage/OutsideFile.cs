@@ -139,14 +139,23 @@ public static class OutsideFile
                 if (new FileInfo(path).LinkTarget != null) return Refuse("a link, not a regular file", out problem);
                 return new FileStream(path, ForOwnerOnly(FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete));
             }
-            // A FIFO with no reader fails at once instead of waiting for one.
-            var fd = Libc.Open(path, Libc.WriteOnly | Libc.Create | Libc.Append | Libc.NoFollow | Libc.NonBlocking | Libc.CloseOnExec, Libc.OwnerOnlyFile);
-            return fd < 0 ? Refuse(OpenProblem(), out problem) : Regular(fd, FileAccess.Write, out problem);
+            return OpenOwnOnLinux(path, Libc.WriteOnly | Libc.Append, FileAccess.Write, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Refuse($"cannot be opened ({e.Message})", out problem);
         }
+    }
+
+    /// <summary>
+    /// Opens a regular file of the game's own on Linux with <paramref name="flags"/>, making it for
+    /// its user alone when missing; never through a link, and a FIFO with no reader fails at once
+    /// instead of waiting for one. Null with the reason when something else is at the path.
+    /// </summary>
+    internal static FileStream? OpenOwnOnLinux(string path, int flags, FileAccess access, out string problem)
+    {
+        var fd = Libc.Open(path, flags | Libc.Create | Libc.NoFollow | Libc.NonBlocking | Libc.CloseOnExec, Libc.OwnerOnlyFile);
+        return fd < 0 ? Refuse(OpenProblem(), out problem) : Regular(fd, access, out problem);
     }
 
     /// <summary>

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Microsoft.Win32.SafeHandles;
 
 namespace TamzoPizza.Platform.Storage;
 
@@ -31,22 +30,13 @@ internal static class StoreLock
 
     static string HeldMessage(string lockPath) => $"preferences: {lockPath} is held by another running copy; keeping changes in memory only";
 
-    // Opened without following a link, as a regular file, then locked as .NET's unshared open
-    // would; null when another copy holds it.
+    // Opened as the game's own regular file (never through a link), then locked as .NET's
+    // unshared open would; null when another copy holds it.
     static FileStream? OnLinux(string lockPath)
     {
-        var fd = Libc.Open(lockPath, Libc.ReadWrite | Libc.Create | Libc.NoFollow | Libc.NonBlocking | Libc.CloseOnExec, Libc.OwnerOnlyFile);
-        if (fd < 0)
-        {
-            var errno = Marshal.GetLastPInvokeError();
-            throw new IOException(errno == Libc.TooManyLinks ? "the lock is a link" : Marshal.GetPInvokeErrorMessage(errno));
-        }
-        var handle = new SafeFileHandle(fd, ownsHandle: true);
-        if (Libc.FileType(fd) != Libc.RegularFile)
-        {
-            handle.Dispose();
-            throw new IOException("the lock is not a regular file");
-        }
+        var held = OutsideFile.OpenOwnOnLinux(lockPath, Libc.ReadWrite, FileAccess.ReadWrite, out var problem)
+            ?? throw new IOException($"{lockPath}: {problem}");
+        var fd = (int)held.SafeFileHandle.DangerousGetHandle();
         for (int tries = 1; Libc.LockOrFail(fd) != 0; tries++)
         {
             var errno = Marshal.GetLastPInvokeError();
@@ -57,11 +47,11 @@ internal static class StoreLock
                 Thread.Sleep(10);
                 continue;
             }
-            handle.Dispose();
+            held.Dispose();
             if (errno == Libc.WouldBlock) return null;
             throw new IOException($"cannot be locked ({Marshal.GetPInvokeErrorMessage(errno)})");
         }
-        return new FileStream(handle, FileAccess.ReadWrite, 0);
+        return held;
     }
 
     const int LockTries = 20;

@@ -5,6 +5,7 @@ using TamzoPizza.Game.Stages;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Services.Ads;
 using TamzoPizza.Platform.Storage;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Ads;
 
@@ -69,21 +70,12 @@ public sealed class UnlockRestartTests
 
     static (int ExitCode, string Output) RunChild(string step, string home)
     {
-        var self = Path.Combine(AppContext.BaseDirectory, typeof(UnlockRestartTests).Assembly.GetName().Name!);
-        var start = File.Exists(self) ? new ProcessStartInfo(self) : new ProcessStartInfo("dotnet") { ArgumentList = { self + ".dll" } };
-        foreach (var a in (string[])["-method", $"{typeof(UnlockRestartTests).FullName}.{nameof(Child_step_of_the_restart)}", "-explicit", "only"]) start.ArgumentList.Add(a);
-        start.RedirectStandardOutput = start.RedirectStandardError = true;
-        start.UseShellExecute = false;
-        start.Environment["TAMZO_HOME"] = home;
-        start.Environment[Variable] = step;
-        using var child = Process.Start(start)!;
-        var output = child.StandardOutput.ReadToEndAsync();
-        var errors = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            child.Kill(entireProcessTree: true);
-            return (-1, "did not finish:\n" + output.Result + errors.Result);
-        }
-        return (child.ExitCode, output.Result + errors.Result);
+        var child = ChildTestProgram.Run(typeof(UnlockRestartTests).Assembly,
+            ChildTestProgram.Only($"{typeof(UnlockRestartTests).FullName}.{nameof(Child_step_of_the_restart)}"), start =>
+            {
+                start.Environment["TAMZO_HOME"] = home;
+                start.Environment[Variable] = step;
+            }, TimeSpan.FromMinutes(2));
+        return (child.ExitCode, child.Said);
     }
 }

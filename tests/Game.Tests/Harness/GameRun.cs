@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Harness;
 
@@ -14,28 +15,17 @@ public sealed record GameRun(int ExitCode, string[] Output, string[] Errors, Tim
     public static GameRun Start(string home, IReadOnlyDictionary<string, string> environment, TimeSpan limit,
         Action<System.Diagnostics.Process>? whileRunning = null, string[]? args = null, string? workingDirectory = null)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TamzoPizza.dll"));
-        foreach (var a in args ?? []) start.ArgumentList.Add(a);
-        foreach (var inherited in (string[])["DISPLAY", "WAYLAND_DISPLAY", "XAUTHORITY"]) start.Environment.Remove(inherited);
-        start.Environment["TAMZO_HOME"] = home;
-        start.Environment["TAMZO_LOG_STDOUT"] = "1";
-        foreach (var (name, value) in environment) start.Environment[name] = value;
-
         var clock = Stopwatch.StartNew();
-        using var game = Process.Start(start)!;
-        var output = game.StandardOutput.ReadToEndAsync();
-        var errors = game.StandardError.ReadToEndAsync();
-        whileRunning?.Invoke(game);
-        if (!game.WaitForExit(limit))
+        var run = ProgramRun.Start("dotnet", [Path.Combine(AppContext.BaseDirectory, "TamzoPizza.dll"), .. args ?? []], start =>
         {
-            game.Kill(entireProcessTree: true);
-            game.WaitForExit();
-            return new GameRun(-1, Lines(output.Result), [$"still running after {limit.TotalSeconds} s", .. Lines(errors.Result)], clock.Elapsed);
-        }
-        game.WaitForExit();
-        return new GameRun(game.ExitCode, Lines(output.Result), Lines(errors.Result), clock.Elapsed);
+            if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
+            foreach (var inherited in (string[])["DISPLAY", "WAYLAND_DISPLAY", "XAUTHORITY"]) start.Environment.Remove(inherited);
+            start.Environment["TAMZO_HOME"] = home;
+            start.Environment["TAMZO_LOG_STDOUT"] = "1";
+            foreach (var (name, value) in environment) start.Environment[name] = value;
+        }, limit, whileRunning);
+        string[] errors = run.Finished ? Lines(run.Errors) : [$"still running after {limit.TotalSeconds} s", .. Lines(run.Errors)];
+        return new GameRun(run.ExitCode, Lines(run.Output), errors, clock.Elapsed);
     }
 
     /// <summary>The lines of the game's log under <paramref name="home"/>, each without the time it was written at.</summary>

@@ -8,10 +8,12 @@ namespace TamzoPizza.Game.Tests.Harness;
 /// </summary>
 public static class Tools
 {
-    // The Debian package of each program; .ci/run installs them.
-    static readonly (string Program, string Package)[] Packages =
-        [("Xvfb", "xvfb"), ("xdotool", "xdotool"), ("import", "imagemagick"), ("convert", "imagemagick"), ("identify", "imagemagick"), ("xwininfo", "x11-utils"), ("xprop", "x11-utils"),
-         ("wine", "wine"), ("wineboot", "wine"), ("wineserver", "wine"), ("desktop-file-validate", "desktop-file-utils")];
+    // Each tool's Debian packages, from the list .ci/run installs (copied beside the tests): a
+    // program on PATH, or lib:NAME for a shared library.
+    static readonly Dictionary<string, string> Packages = File.ReadLines(Path.Combine(AppContext.BaseDirectory, "tools"))
+        .Select(line => line.Split('#')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        .Where(words => words.Length > 0)
+        .ToDictionary(words => words[0], words => string.Join(' ', words[1..]));
 
     public static bool InCI => Environment.GetEnvironmentVariable("CI") is { } ci && (ci == "1" || ci.Equals("true", StringComparison.OrdinalIgnoreCase));
 
@@ -20,19 +22,29 @@ public static class Tools
     {
         if (!OperatingSystem.IsLinux()) Assert.Skip("The window tests run on Linux, under Xvfb.");
         foreach (var program in programs)
-            if (!OnPath(program)) Missing($"{program} is not on PATH", Array.Find(Packages, p => p.Program == program).Package ?? program);
+        {
+            var packages = PackagesOf(program);
+            if (!OnPath(program)) Missing($"{program} is not on PATH", packages);
+        }
     }
 
     /// <summary>Skips, or under CI fails, unless the shared library loads.</summary>
-    public static void NeedLibrary(string library, string package)
+    public static void NeedLibrary(string library)
     {
-        if (!NativeLibrary.TryLoad(library, out var handle)) Missing($"{library} does not load", package);
+        var packages = PackagesOf("lib:" + library);
+        if (!NativeLibrary.TryLoad(library, out var handle)) Missing($"{library} does not load", packages);
         NativeLibrary.Free(handle);
     }
 
-    static void Missing(string what, string package)
+    // A tool missing from the list would be missing from a CI machine too.
+    static string PackagesOf(string tool)
+        => Packages.TryGetValue(tool, out var packages) && packages.Length > 0
+            ? packages
+            : throw new InvalidOperationException($"{tool} has no line in .ci/tools, the list of what .ci/run installs");
+
+    static void Missing(string what, string packages)
     {
-        var message = $"{what}: install the Debian package {package} (.ci/run does)";
+        var message = $"{what}: install the Debian {(packages.Contains(' ') ? "packages" : "package")} {packages} (.ci/run does)";
         if (InCI) Assert.Fail(message);
         Assert.Skip(message);
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Harness;
 
@@ -39,15 +40,7 @@ public sealed class VirtualScreen : IDisposable
 
     /// <summary>Runs an X client (xdotool and the like) on this display; returns its output.</summary>
     public string Run(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = Display;
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return output.Trim();
-    }
+        => ProgramRun.Start(program, args, start => start.Environment["DISPLAY"] = Display).Output.Trim();
 
     public void Dispose()
     {

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using TamzoPizza.Game.Tests.Harness;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Packaging;
 
@@ -21,7 +22,7 @@ public sealed class CommandLineTests : IDisposable
     GameRun Run(params string[] args) => GameRun.Start(home.FullName, new Dictionary<string, string>(), Limit, args: args);
 
     internal static string PropsVersion()
-        => XDocument.Load(Path.Combine(Release.RepositoryRoot(), "Directory.Build.props")).Descendants("VersionPrefix").Single().Value;
+        => XDocument.Load(Path.Combine(Repository.Root, "Directory.Build.props")).Descendants("VersionPrefix").Single().Value;
 
     [Theory]
     [InlineData("--version")]

@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 using System.Reflection.PortableExecutable;
 using System.Runtime.Versioning;
 using System.Text;
 using System.Xml.Linq;
 using TamzoPizza.Game.Tests.Harness;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Packaging;
 
@@ -113,16 +113,13 @@ public sealed class ReleasePackagesTests : IDisposable
 
     static (int Code, string Said) Run(string program, string[] args, Dictionary<string, string> environment)
     {
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var (name, value) in environment)
-            if (value == "") start.Environment.Remove(name);
-            else start.Environment[name] = value;
-        using var p = Process.Start(start)!;
-        var errors = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return (p.ExitCode, (output + errors.Result).Trim());
+        var run = ProgramRun.Start(program, args, start =>
+        {
+            foreach (var (name, value) in environment)
+                if (value == "") start.Environment.Remove(name);
+                else start.Environment[name] = value;
+        });
+        return (run.ExitCode, run.Said.Trim());
     }
 
     static Dictionary<string, string> Keys(string entry)

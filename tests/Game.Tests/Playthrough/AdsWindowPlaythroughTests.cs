@@ -18,39 +18,21 @@ public class AdsWindowPlaythroughTests
     public void The_scripted_player_plays_the_whole_game_and_closes_every_ad_in_a_real_window()
     {
         WindowPlay.Need();
-
-        var kept = Environment.GetEnvironmentVariable(WindowPlay.ShotsVariable);
-        var dir = Directory.CreateTempSubdirectory("tamzo-window-ads-");
-        var shots = string.IsNullOrEmpty(kept) ? Path.Combine(dir.FullName, "shots") : Path.Combine(kept, "ads");
-        var home = Path.Combine(dir.FullName, "tamzo");
-        try
+        WindowPlayRun.Play("ads", $"{typeof(AdsWindowPlaythroughTests).FullName}.{nameof(Child_plays_with_ads_in_a_window)}", run =>
         {
-            if (Directory.Exists(shots)) foreach (var old in Directory.GetFiles(shots, "*.png")) File.Delete(old);
-            var (code, output) = WindowPlay.RunChild($"{typeof(AdsWindowPlaythroughTests).FullName}.{nameof(Child_plays_with_ads_in_a_window)}", shots, home, WindowPlay.Quick);
-            Assert.True(code == 0, $"the window run ended with {code}:\n{output}");
-
-            WindowPlay.AssertEveryStagePlayed(output);
-            Assert.Contains(WindowPlay.MarkPrefix + "rewarded True", output);
-            Assert.Contains(WindowPlay.MarkPrefix + "unlocked 1", output);
-            Assert.Contains(WindowPlay.MarkPrefix + "no ad left on the screen", output);
-            Assert.Contains(WindowPlay.MarkPrefix + "done", output);
-            var files = Directory.GetFiles(shots, "*.png").Select(Path.GetFileNameWithoutExtension).ToArray();
+            Assert.Contains(WindowPlay.MarkPrefix + "rewarded True", run.Output);
+            Assert.Contains(WindowPlay.MarkPrefix + "unlocked 1", run.Output);
+            Assert.Contains(WindowPlay.MarkPrefix + "no ad left on the screen", run.Output);
             foreach (var phase in (string[])["intro", "menu", "shop-start", "ad-interstitial", "closing-interstitial", "ad-rewarded", "ad-rewarded-end",
                          "closing-rewarded", "ad-app-open", "closing-appopen", "locked-Pepper", "unlocked-Pepper", "table-eaten", "dress-cookies", "dress-home"])
-                Assert.Contains(files, f => f!.EndsWith("-" + phase));
+                Assert.Contains(run.Files, f => f.EndsWith("-" + phase));
             // Each stage's cover brings an interstitial: with the home button's, more than the stages.
-            int interstitials = files.Count(f => f!.EndsWith("-closing-interstitial"));
+            int interstitials = run.Files.Count(f => f.EndsWith("-closing-interstitial"));
             Assert.True(interstitials >= 8, $"{interstitials} interstitials closed");
-            Assert.Contains($"{WindowPlay.MarkPrefix}ads closed {files.Count(f => f!.Contains("-closing-"))}\n", output);
-            Assert.All(files, f => Assert.True(new FileInfo(Path.Combine(shots, f + ".png")).Length > 50_000, $"{f} looks empty"));
-            PhaseChecks.Hold(shots, "ads");
-            var formats = EventsFile.Read(Path.Combine(home, "state", "events.jsonl")).Where(e => e.Name == "ad_impression").Select(e => e.Parameters[3].Text);
+            Assert.Contains($"{WindowPlay.MarkPrefix}ads closed {run.Files.Count(f => f.Contains("-closing-"))}\n", run.Output);
+            var formats = EventsFile.Read(Path.Combine(run.Home, "state", "events.jsonl")).Where(e => e.Name == "ad_impression").Select(e => e.Parameters[3].Text);
             Assert.Superset(new HashSet<string?> { AdFormat.Banner, AdFormat.Interstitial, AdFormat.Rewarded }, formats.ToHashSet());
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
+        });
     }
 
     /// <summary>The window run itself, started by the test above in a child test program on its own screen.</summary>

@@ -1,4 +1,5 @@
 using System.Text;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Playthrough;
 
@@ -140,11 +141,5 @@ public static class PhaseChecks
     }
 
     /// <summary>Where the kept pictures of a run are, in the repository.</summary>
-    public static string KeptFolder(string run)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "TamzoPizza.slnx")))
-                return Path.Combine(dir.FullName, "tests", "Game.Tests", "Playthrough", "PhasePictures", run);
-        throw new DirectoryNotFoundException($"no repository above {AppContext.BaseDirectory}");
-    }
+    public static string KeptFolder(string run) => Path.Combine(Repository.Root, "tests", "Game.Tests", "Playthrough", "PhasePictures", run);
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using TamzoPizza.Game.Ads;
 using TamzoPizza.Game.Scenes;
@@ -9,6 +8,7 @@ using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.Platform.Services.Analytics;
 using TamzoPizza.Platform.Storage;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Playthrough;
 
@@ -84,26 +84,15 @@ public static class WindowPlay
     public static (int ExitCode, string Output) RunChild(string testMethod, string shots, string tamzoHome, float speed = 1)
     {
         using var screen = VirtualScreen.Open(Width, Height);
-        var self = Path.Combine(AppContext.BaseDirectory, typeof(WindowPlay).Assembly.GetName().Name!);
-        string[] command = [.. File.Exists(self) ? [self] : (string[])["dotnet", self + ".dll"], "-method", testMethod, "-explicit", "only"];
-        var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        start.Environment["DISPLAY"] = screen.Display;
-        start.Environment["TAMZO_HOME"] = tamzoHome;
-        start.Environment[Variable] = shots;
-        start.Environment[DesktopHost.GameSpeedVariable] = speed.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-        using var child = Process.Start(start)!;
-        var stdout = child.StandardOutput.ReadToEndAsync();
-        var stderr = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(TimeSpan.FromMinutes(5)))
+        var child = ChildTestProgram.Run(typeof(WindowPlay).Assembly, ChildTestProgram.Only(testMethod), start =>
         {
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
-            return (-1, "did not finish:\n" + stdout.Result + stderr.Result);
-        }
-        return (child.ExitCode, stdout.Result + stderr.Result);
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            start.Environment["DISPLAY"] = screen.Display;
+            start.Environment["TAMZO_HOME"] = tamzoHome;
+            start.Environment[Variable] = shots;
+            start.Environment[DesktopHost.GameSpeedVariable] = speed.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }, TimeSpan.FromMinutes(5));
+        return (child.ExitCode, child.Said);
     }
 
     /// <summary>The child's side: prints what each stage of a round and the dress-up corner counted.</summary>
@@ -321,13 +310,8 @@ public static class Xdo
 
     public static string Tool(string tool, params string[] args)
     {
-        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEnd();
-        var error = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{tool} {string.Join(' ', args)} failed ({p.ExitCode}): {error}");
-        return output;
+        var run = ProgramRun.Start(tool, args);
+        if (run.ExitCode != 0) throw new InvalidOperationException($"{tool} {string.Join(' ', args)} failed ({run.ExitCode}): {run.Errors}");
+        return run.Output;
     }
 }

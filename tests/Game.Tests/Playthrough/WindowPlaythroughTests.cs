@@ -27,29 +27,11 @@ public class WindowPlaythroughTests
     public void The_scripted_player_plays_the_whole_game_in_a_real_window()
     {
         WindowPlay.Need();
-
-        var kept = Environment.GetEnvironmentVariable(WindowPlay.ShotsVariable);
-        var dir = Directory.CreateTempSubdirectory("tamzo-window-play-");
-        var shots = string.IsNullOrEmpty(kept) ? Path.Combine(dir.FullName, "shots") : Path.Combine(kept, "no-ads");
-        try
+        WindowPlayRun.Play("no-ads", $"{typeof(WindowPlaythroughTests).FullName}.{nameof(Child_plays_in_a_window)}", run =>
         {
-            if (Directory.Exists(shots)) foreach (var old in Directory.GetFiles(shots, "*.png")) File.Delete(old);
-            var (code, output) = WindowPlay.RunChild($"{typeof(WindowPlaythroughTests).FullName}.{nameof(Child_plays_in_a_window)}", shots, Path.Combine(dir.FullName, "tamzo"), WindowPlay.Quick);
-            Assert.True(code == 0, $"the window run ended with {code}:\n{output}");
-
-            WindowPlay.AssertEveryStagePlayed(output);
-            Assert.Contains(WindowPlay.MarkPrefix + "key Tomato 1", output);
-            Assert.Contains(WindowPlay.MarkPrefix + "done", output);
-            var files = Directory.GetFiles(shots, "*.png").Select(Path.GetFileNameWithoutExtension).Order().ToArray();
-            Assert.Equal(Phases.Select((p, i) => $"{i + 1:00}-{p}"), files);
-            // A screenshot of a real frame is a large picture, not a blank screen.
-            Assert.All(files, f => Assert.True(new FileInfo(Path.Combine(shots, f + ".png")).Length > 50_000, $"{f} looks empty"));
-            PhaseChecks.Hold(shots, "no-ads");
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
+            Assert.Contains(WindowPlay.MarkPrefix + "key Tomato 1", run.Output);
+            Assert.Equal(Phases.Select((p, i) => $"{i + 1:00}-{p}"), run.Files);
+        });
     }
 
     /// <summary>The window run itself, started by the test above in a child test program on its own screen.</summary>

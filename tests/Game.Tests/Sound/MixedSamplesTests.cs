@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using TamzoPizza.Game.Tests.Harness;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Sound;
 
@@ -52,7 +52,7 @@ public class MixedSamplesTests
     /// <summary>Skips (under CI, fails) where there is no ALSA or no Xvfb; else a screen for the child.</summary>
     static VirtualScreen Screen()
     {
-        Tools.NeedLibrary("libasound.so.2", "libasound2");
+        Tools.NeedLibrary("libasound.so.2");
         return VirtualScreen.Open(640, 360);
     }
 
@@ -81,27 +81,16 @@ public class MixedSamplesTests
 
     static (int ExitCode, string Output) RunChild(VirtualScreen screen, string home, string capture, string tamzoHome, string? kind)
     {
-        var self = Path.Combine(AppContext.BaseDirectory, typeof(MixedSamplesTests).Assembly.GetName().Name!);
-        string[] command = File.Exists(self) ? [self] : ["dotnet", self + ".dll"];
-        var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        start.Environment["DISPLAY"] = screen.Display;
-        start.Environment["HOME"] = home;
-        start.Environment["TAMZO_HOME"] = tamzoHome;
-        start.Environment[SoundProbe.Variable] = capture;
-        if (kind != null) start.Environment[SoundProbe.KindVariable] = kind;
-
-        using var child = Process.Start(start)!;
-        var stdout = child.StandardOutput.ReadToEndAsync();
-        var stderr = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(TimeSpan.FromSeconds(90)))
+        var child = ChildTestProgram.Run(typeof(MixedSamplesTests).Assembly, [], start =>
         {
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
-            return (-1, "did not finish:\n" + stdout.Result + stderr.Result);
-        }
-        return (child.ExitCode, stdout.Result + stderr.Result);
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            start.Environment["DISPLAY"] = screen.Display;
+            start.Environment["HOME"] = home;
+            start.Environment["TAMZO_HOME"] = tamzoHome;
+            start.Environment[SoundProbe.Variable] = capture;
+            if (kind != null) start.Environment[SoundProbe.KindVariable] = kind;
+        }, TimeSpan.FromSeconds(90));
+        return (child.ExitCode, child.Said);
     }
 
     /// <summary>Each moment the child printed, as a sample index into the capture.</summary>

@@ -1,7 +1,7 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using SkiaSharp;
 using TamzoPizza.Game.Tests.Harness;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Window;
 
@@ -15,9 +15,10 @@ public class WindowSmokeTests
     // Deadlines for states, generous for a loaded machine; a passing run waits only for the state.
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     const double ShotEvery = 0.5;
-    const string ShotLine = "screenshot: ";
-    readonly BlockingCollection<string> lines = new();
-    readonly List<string> seen = new();
+    readonly ProgramLines said = new(Patience);
+    readonly ScreenshotSeries screenshots;
+
+    public WindowSmokeTests() => screenshots = new ScreenshotSeries(said, ShotEvery);
 
     [Fact]
     public void The_game_opens_on_the_intro_and_a_click_on_play_reaches_the_menu_through_the_loading_screen()
@@ -64,27 +65,27 @@ public class WindowSmokeTests
         using var game = StartGame(start, screen, dir.FullName, shots);
         try
         {
-            WaitFor("scene loaded: Intro (0)");
+            said.WaitFor("scene loaded: Intro (0)");
             var window = screen.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "Tamzo Pizza").Split('\n')[0];
             Assert.False(string.IsNullOrEmpty(window), "no window named Tamzo Pizza");
 
             // The intro's times are game time, which falls behind the wall clock while frames are
             // slow; the screenshot series is the game's clock. By 5.5 s the app-open ad (shown at
             // 2.5 s, when it has loaded) has come up and the play button (after 5 s) shows.
-            WaitForGameTime(shots, 5.5);
-            if (TryWaitFor("AppOpenAd presented.", TimeSpan.Zero) != null)
+            screenshots.AtGameTime(5.5);
+            if (said.HasSaid("AppOpenAd presented."))
             {
                 // Its close sits at canvas (860, 470).
                 screen.Run("xdotool", "mousemove", "--window", window, "1213", "47", "click", "1");
-                WaitFor("AppOpenAd dismissed.");
+                said.WaitFor("AppOpenAd dismissed.");
             }
             // The play button sits at canvas (0, -350). One quick click, press and release with no
             // delay between, is enough: nothing clicks it a second time.
             screen.Run("xdotool", "mousemove", "--window", window, "640", "593", "click", "1");
-            WaitFor("scene loaded: Loading (1)", "the click on play did not leave the intro");
-            WaitFor("scene loaded: Main_Menu (5)");
+            said.WaitFor("scene loaded: Loading (1)", "the click on play did not leave the intro");
+            said.WaitFor("scene loaded: Main_Menu (5)");
             // A frame a second into the menu, drawn in full.
-            var menu = WaitForShots((int)(1 / ShotEvery) + 1);
+            var menu = screenshots.Next((int)(1 / ShotEvery) + 1);
 
             AssertNotBlank(menu);
             atTheMenu?.Invoke(window);
@@ -101,72 +102,11 @@ public class WindowSmokeTests
 
     Process StartGame(ProcessStartInfo start, VirtualScreen screen, string home, string shots)
     {
-        start.UseShellExecute = false;
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
         start.Environment["DISPLAY"] = screen.Display;
         start.Environment["TAMZO_HOME"] = home;
         start.Environment["TAMZO_LOG_STDOUT"] = "1";
-        start.Environment["TAMZO_SCREENSHOTS"] = shots;
-        start.Environment["TAMZO_SCREENSHOT_EVERY"] = ShotEvery.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var p = Process.Start(start)!;
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Add(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Add("stderr: " + e.Data); };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
-
-    string? TryWaitFor(string wanted, TimeSpan limit)
-    {
-        lock (seen) return seen.Contains(wanted) ? wanted : TryWaitForNew(l => l == wanted, limit);
-    }
-
-    /// <summary>The first line not seen yet that is the wanted one, or null when none came in time.</summary>
-    string? TryWaitForNew(Func<string, bool> wanted, TimeSpan limit)
-    {
-        lock (seen)
-        {
-            var deadline = DateTime.UtcNow + limit;
-            do
-            {
-                if (!lines.TryTake(out var line, Max(TimeSpan.Zero, deadline - DateTime.UtcNow))) break;
-                seen.Add(line);
-                if (wanted(line)) return line;
-            } while (DateTime.UtcNow < deadline || lines.Count > 0);
-            return null;
-        }
-    }
-
-    static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
-
-    void WaitFor(string wanted, string? meaning = null)
-    {
-        if (TryWaitFor(wanted, Patience) == null) Fail(meaning ?? $"no \"{wanted}\"");
-    }
-
-    void Fail(string what)
-    {
-        lock (seen) Assert.Fail($"{what} within {Patience.TotalSeconds} s; the game said:\n{string.Join('\n', seen)}");
-    }
-
-    /// <summary>
-    /// Waits until the game's clock has reached the given second: the n-th screenshot of the series
-    /// is taken at no less than (n - 1) x the interval.
-    /// </summary>
-    void WaitForGameTime(string shots, double seconds)
-    {
-        var shot = Path.Combine(shots, $"shot-{(int)Math.Ceiling(seconds / ShotEvery) + 1:0000}.png");
-        WaitFor(ShotLine + shot, $"the game's clock did not reach {seconds} s");
-    }
-
-    /// <summary>The screenshot a given number of intervals on from now.</summary>
-    string WaitForShots(int count)
-    {
-        string? line = null;
-        for (int i = 0; i < count; i++)
-            if ((line = TryWaitForNew(l => l.StartsWith(ShotLine), Patience)) == null) Fail("no screenshot");
-        return line![ShotLine.Length..];
+        screenshots.Ask(start, shots);
+        return said.Start(start);
     }
 
     /// <summary>A shown scene has many colours; a blank or black frame has one or two.</summary>

@@ -1,10 +1,10 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using SkiaSharp;
 using TamzoPizza.Game.Tests.Harness;
+using TamzoPizza.TestSupport;
 
 namespace TamzoPizza.Game.Tests.Window;
 
@@ -20,17 +20,19 @@ public sealed class WineReleaseWindowTests : IDisposable
 {
     const int Taps = 20, Escapes = 20;
     const double ShotEvery = 0.5;
-    const string ShotLine = "screenshot: ";
     const string Intro = "scene loaded: Intro (0)", Loading = "scene loaded: Loading (1)", Menu = "scene loaded: Main_Menu (5)";
     const string Shop = "scene loaded: Shopping_Vegetables (2)";
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
     readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("tamzo-wine-");
-    readonly BlockingCollection<string> lines = new();
-    readonly List<string> seen = new();
+    readonly ProgramLines said = new(Patience);
+    readonly ScreenshotSeries screenshots;
     string prefix = "";
     string windowId = "";
     int taps;
     VirtualScreen? screen;
+
+    // Wine names the screenshots on drive Z, where it shows the whole file system.
+    public WineReleaseWindowTests() => screenshots = new ScreenshotSeries(said, ShotEvery, path => path[2..].Replace('\\', '/'));
 
     public void Dispose()
     {
@@ -84,16 +86,16 @@ public sealed class WineReleaseWindowTests : IDisposable
 
     void Play(VirtualScreen screen, Process game)
     {
-        WaitFor(Intro);
+        said.WaitFor(Intro);
         windowId = screen.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "Tamzo Pizza").Split('\n')[0];
         Assert.False(string.IsNullOrEmpty(windowId), "no window named Tamzo Pizza");
-        var input = TakeUntil(l => l.StartsWith("input: ", StringComparison.Ordinal));
+        var input = said.TakeUntil(l => l.StartsWith("input: ", StringComparison.Ordinal), "no input line");
 
         // The play button comes after 5 s of the intro, at (0, -350).
-        Keep(WaitForGameTime(5.5), "intro");
+        Keep(screenshots.AtGameTime(5.5), "intro");
         Tap(screen, 0, -350);
         taps++;
-        WaitFor(Loading, $"quick tap {taps} (the intro's play button) did not leave the intro");
+        said.WaitFor(Loading, $"quick tap {taps} (the intro's play button) did not leave the intro");
         ArriveHome(screen, "the loading screen did not lead to the menu");
         while (taps < Taps)
         {
@@ -101,32 +103,32 @@ public sealed class WineReleaseWindowTests : IDisposable
             Tap(screen, 0, -60);
             taps++;
             EnterShop($"quick tap {taps} (the menu's play button) did not open the shop");
-            if (taps == 2) Keep(WaitForShots(1), "shop-after-quick-taps");
+            if (taps == 2) Keep(screenshots.Next(1), "shop-after-quick-taps");
             Tap(screen, -860, 440);
             taps++;
             ArriveHome(screen, $"quick tap {taps} (the shop's home button) did not lead home");
         }
-        Keep(WaitForShots(1), "menu-after-quick-taps");
+        Keep(screenshots.Next(1), "menu-after-quick-taps");
         for (int escapes = 1; escapes <= Escapes; escapes++)
         {
             // The back key asks whether to leave; its no at (-190, -240).
             screen.Run("xdotool", "key", "--window", windowId, "Escape");
-            Assert.True(PanelShows(WaitForShots(2)), $"quick back key {escapes} did not ask whether to leave");
+            Assert.True(PanelShows(screenshots.Next(2)), $"quick back key {escapes} did not ask whether to leave");
             Tap(screen, -190, -240);
             taps++;
-            Assert.False(PanelShows(WaitForShots(2)), $"quick tap {taps} (no, stay) did not close the question");
+            Assert.False(PanelShows(screenshots.Next(2)), $"quick tap {taps} (no, stay) did not close the question");
         }
 
         Tap(screen, 0, -60);
         taps++;
         EnterShop("the menu's play button did not open the shop");
         // The shop's opening tweens end before a hand shows where the tomato goes.
-        var before = WaitForShots(2);
+        var before = screenshots.Next(2);
         // The tomato at the shelf's top left, (-741, 203), into the cart's middle, (-14, -266).
         var (fromX, fromY) = ToWindow(-741, 203);
         var (toX, toY) = ToWindow(-14, -266);
         screen.Run("xdotool", "mousemove", "--window", windowId, fromX, fromY, "mousedown", "1", "mousemove", "--window", windowId, toX, toY, "mouseup", "1");
-        var after = Keep(WaitForShots(4), "shop-item-in-cart");
+        var after = Keep(screenshots.Next(4), "shop-item-in-cart");
         // The cart's list shows what went in, its first place at (830, 305); dropped anywhere else,
         // the tomato would have flown back to the shelf.
         Assert.True(Difference(before, after, 830, 305) > 0.2, $"the tomato did not reach the cart ({before} and {after})");
@@ -135,7 +137,7 @@ public sealed class WineReleaseWindowTests : IDisposable
         screen.Run("xdotool", "key", "--window", windowId, "Escape");
         ArriveHome(screen, "the back key did not lead home from the shop");
         screen.Run("xdotool", "key", "--window", windowId, "Escape");
-        WaitForShots(2);
+        screenshots.Next(2);
         Tap(screen, 190, -240);
         taps++;
         Assert.True(game.WaitForExit(Patience), $"quick tap {taps} (yes, leave) did not end the game");
@@ -147,8 +149,8 @@ public sealed class WineReleaseWindowTests : IDisposable
     /// <summary>The shop opened; its cover lifts after 2.5 s, and until then nothing under it can be tapped.</summary>
     void EnterShop(string meaning)
     {
-        WaitFor(Shop, meaning);
-        WaitForShots(6);
+        said.WaitFor(Shop, meaning);
+        screenshots.Next(6);
     }
 
     /// <summary>
@@ -158,56 +160,37 @@ public sealed class WineReleaseWindowTests : IDisposable
     /// </summary>
     void ArriveHome(VirtualScreen screen, string meaning)
     {
-        WaitFor(Menu, meaning);
-        var shot = WaitForShots(5);
+        said.WaitFor(Menu, meaning);
+        var shot = screenshots.Next(5);
         if (!PanelShows(shot)) return;
         if (BigPanelShows(shot)) Tap(screen, 470, 300);
         else Tap(screen, 400, 235);
         taps++;
-        Assert.False(PanelShows(WaitForShots(3)), $"quick tap {taps} (a pop-up's close) did not close it");
+        Assert.False(PanelShows(screenshots.Next(3)), $"quick tap {taps} (a pop-up's close) did not close it");
     }
 
     Process Start(VirtualScreen screen, string release)
     {
-        var start = WineStart(screen, "wine");
-        start.ArgumentList.Add(release);
+        var start = new ProcessStartInfo("wine") { ArgumentList = { release } };
+        WineEnvironment(screen, start);
         Directory.CreateDirectory(Shots);
-        // Wine shows the whole file system as drive Z.
-        start.Environment["TAMZO_SCREENSHOTS"] = "Z:" + Shots.Replace('/', '\\');
-        start.Environment["TAMZO_SCREENSHOT_EVERY"] = ShotEvery.ToString(CultureInfo.InvariantCulture);
+        screenshots.Ask(start, "Z:" + Shots.Replace('/', '\\'));
         start.Environment["TAMZO_LOG_STDOUT"] = "1";
         if (Environment.GetEnvironmentVariable("TAMZO_INPUT_POLLING") is { } polling) start.Environment["TAMZO_INPUT_POLLING"] = polling;
-        start.RedirectStandardOutput = start.RedirectStandardError = true;
-        var p = Process.Start(start)!;
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Add(e.Data.TrimEnd('\r')); };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
+        return said.Start(start);
     }
 
-    ProcessStartInfo WineStart(VirtualScreen screen, string program)
+    void WineEnvironment(VirtualScreen screen, ProcessStartInfo start)
     {
-        var start = new ProcessStartInfo(program) { UseShellExecute = false };
         start.Environment["DISPLAY"] = screen.Display;
         start.Environment["WINEPREFIX"] = prefix;
         start.Environment["WINEDEBUG"] = "-all";
         // The game's own folders, not one for tests.
         start.Environment.Remove("TAMZO_HOME");
-        return start;
     }
 
     int Wine(VirtualScreen screen, string program, params string[] args)
-    {
-        var start = WineStart(screen, program);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.RedirectStandardOutput = start.RedirectStandardError = true;
-        using var p = Process.Start(start)!;
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3))) p.Kill(entireProcessTree: true);
-        p.WaitForExit();
-        return p.ExitCode;
-    }
+        => ProgramRun.Start(program, args, start => WineEnvironment(screen, start), TimeSpan.FromMinutes(3)).ExitCode;
 
     /// <summary>Press and release at once at a canvas point (1920 x 1080, the centre at 0, y up).</summary>
     void Tap(VirtualScreen screen, float x, float y)
@@ -283,39 +266,4 @@ public sealed class WineReleaseWindowTests : IDisposable
         File.Copy(shot, kept, true);
         return kept;
     }
-
-    void WaitFor(string wanted, string? meaning = null) => TakeUntil(l => l == wanted, meaning ?? $"no \"{wanted}\"");
-
-    /// <summary>The first line from now on that is the wanted one.</summary>
-    string TakeUntil(Func<string, bool> wanted, string? meaning = null)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (lines.TryTake(out var line, Max(TimeSpan.Zero, deadline - DateTime.UtcNow)))
-        {
-            seen.Add(line);
-            if (wanted(line)) return line;
-        }
-        Assert.Fail($"{meaning ?? "no such line"} within {Patience.TotalSeconds} s; the game said:\n{string.Join('\n', seen)}");
-        return "";
-    }
-
-    static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
-
-    /// <summary>Waits until the game's clock reaches the second: its n-th screenshot comes at (n - 1) intervals.</summary>
-    string WaitForGameTime(double seconds)
-    {
-        var name = $"shot-{(int)Math.Ceiling(seconds / ShotEvery) + 1:0000}.png";
-        return UnixPath(TakeUntil(l => l.StartsWith(ShotLine, StringComparison.Ordinal) && l.EndsWith(name, StringComparison.Ordinal),
-            $"the game's clock did not reach {seconds} s"));
-    }
-
-    /// <summary>The screenshot a given number of intervals on from now.</summary>
-    string WaitForShots(int count)
-    {
-        string line = "";
-        for (int i = 0; i < count; i++) line = TakeUntil(l => l.StartsWith(ShotLine, StringComparison.Ordinal), "no screenshot");
-        return UnixPath(line);
-    }
-
-    static string UnixPath(string line) => line[ShotLine.Length..][2..].Replace('\\', '/');
 }

@@ -1,5 +1,4 @@
 using TamzoPizza.Game.Frame;
-using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Stages;
@@ -45,7 +44,7 @@ public sealed class topping_itemsTamzoPizza : Component, IStart
         Invoke(nameof(Next_scene), 0.1f);
     }
 
-    public void Next_scene() => Engine.Scenes.LoadScene(StageTable.Next(AssemblyScene.Name));
+    public void Next_scene() => Engine.Scenes.LoadScene(AssemblyScene.NextScene);
 
     /// <summary>
     /// The holder that is kept alive. Usually this scene's own; but when a holder from an earlier

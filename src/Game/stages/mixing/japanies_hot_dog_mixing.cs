@@ -1,4 +1,3 @@
-using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Stages;
@@ -19,5 +18,5 @@ public sealed class japanies_hot_dog_mixing : Component, IStart
         egg2!.Require<BoxCollider2D>().enabled = false;
     }
 
-    public void Next_func() => Engine.Scenes.LoadScene(StageTable.Next(MixingScene.Name));
+    public void Next_func() => Engine.Scenes.LoadScene(MixingScene.NextScene);
 }

@@ -1,4 +1,3 @@
-using TamzoPizza.Game.Scenes;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Game.Stages;
@@ -13,5 +12,5 @@ public sealed class Roler_Controller : Component, IStart
 
     public void Start() => instance = this;
 
-    public void Nextfunc() => Engine.Scenes.LoadScene(StageTable.Next(RollerScene.Name));
+    public void Nextfunc() => Engine.Scenes.LoadScene(RollerScene.NextScene);
 }
