@@ -161,7 +161,7 @@ static class StartBench
             Console.WriteLine(row + (kind == "bare" ? " - |" : $" {all.Count(s => s.SvgRendererLoaded)} of {all.Count} |"));
         }
         Console.WriteLine();
-        Console.WriteLine("goals: art cached <= 1.30, no cache <= 2.00, memory <= 1.50");
+        Console.WriteLine("goals: art cached <= 1.15, no cache <= 1.30, memory <= 1.25");
         foreach (var pin in pins)
             Console.WriteLine($"all runs, {(pin == null ? "all cores" : "cores " + pin)} (ms): " + string.Join("; ", results[pin ?? ""].Select(r => $"{r.Key} {string.Join(" ", r.Value.Select(v => Bench.F($"{v.SpawnToFrameMs:0}")))}")));
     }

@@ -12,6 +12,7 @@ static class CommandLine
     /// <summary>Null to play; otherwise the exit code, once the answer is written.</summary>
     public static int? Answer(string[] args, AppFolders? folders)
     {
+        if (args.Length == 0) return null;
         // macOS's Finder may add a process serial number to a start from the Dock.
         args = [.. args.Where(a => !a.StartsWith("-psn_", StringComparison.Ordinal))];
         if (args.Length == 0) return null;

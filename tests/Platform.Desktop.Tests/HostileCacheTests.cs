@@ -104,9 +104,9 @@ public sealed class HostileCacheTests : IDisposable
 
         // What the first frame waits for: a list of two pictures read in well under a second.
         Assert.InRange(clock.Elapsed.TotalSeconds, 0, 1);
-        using (var good = prefetch.Take("good", 4, 4)) Assert.NotNull(good);
+        using (var good = prefetch.Take("good", 4, 4, out _)) Assert.NotNull(good);
         var parts = line.Split(' ');
-        Assert.Null(prefetch.Take(name, int.Parse(parts[0]), int.Parse(parts[1])));
+        Assert.Null(prefetch.Take(name, int.Parse(parts[0]), int.Parse(parts[1]), out _));
     }
 
     [Theory]

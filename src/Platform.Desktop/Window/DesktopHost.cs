@@ -40,13 +40,14 @@ public sealed class DesktopHost : IDisposable
     ScreenshotPlan shots = null!;
     WindowInput input = null!;
     bool windowOpen;
-    bool artAndCodeHanded;
+    bool codeHanded;
     bool disposed;
 
     /// <summary>
     /// Hands the start-up thread what the first frame needs, in the order the main thread wants
-    /// it: the sound device, GLFW's functions and the glyphs; <see cref="OpenWindow"/> adds
-    /// last time's first-frame art and the code, after the game that the program hands it.
+    /// it: the sound device, GLFW's functions, the glyphs and last time's first-frame art;
+    /// <see cref="OpenWindow"/> adds the first scene's art on a first start and the code, after
+    /// the game that the program hands it.
     /// </summary>
     DesktopHost(HostOptions options, DebugLog log, HostStartup? startup)
     {
@@ -67,6 +68,8 @@ public sealed class DesktopHost : IDisposable
         this.startup.Then(() => Threads.Start("audio device", audio.OpenDevice, Share.Behind));
         this.startup.Then(InputSources.Prepare);
         glyphs = this.startup.Run(() => rasterised = GameFont.Rasterise(fontPath, out fontProblem), Share.Behind);
+        // Before the game: on a first start, the renderer is then warming while the game is built.
+        this.startup.Then(prefetch.Read, Share.Behind);
         Device = new DesktopDevice(log);
     }
 
@@ -93,16 +96,22 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public static DesktopHost Prepare(HostOptions options, DebugLog log, HostStartup? startup) => new(options, log, startup);
 
-    /// <summary>Opens the window (a good part of start-up: most of it is the display's and the GL driver's own work). Throws <see cref="WindowUnavailableException"/> without a display or a driver that can draw.</summary>
-    public void OpenWindow()
+    /// <summary>
+    /// Opens the window (a good part of start-up: most of it is the display's and the GL driver's
+    /// own work). Throws <see cref="WindowUnavailableException"/> without a display. A driver that
+    /// cannot draw is found inside raylib's window opening, where nothing can be thrown: then
+    /// <paramref name="lastWords"/> (by default, the log's detail and the message on stderr)
+    /// says so and gives the exit code, and the process ends there.
+    /// </summary>
+    public void OpenWindow(Func<WindowProblem, int>? lastWords = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (windowOpen) return;
         // After the game, which the program hands over between Prepare and this.
-        if (!artAndCodeHanded)
+        if (!codeHanded)
         {
-            artAndCodeHanded = true;
-            startup.Then(prefetch.Read, Share.Behind);
+            codeHanded = true;
+            startup.Then(prefetch.DrawAhead, Share.Behind);
             startup.Then(CodeWarmup.Run, Share.Idle);
         }
         try
@@ -113,7 +122,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
             StartupTrace.Mark("window opening");
             var opening = WindowIdentity.OpeningTitle(options);
-            Raylib.InitWindow(options.Width, options.Height, opening);
+            GraphicsProbe.Watch(() => Raylib.InitWindow(options.Width, options.Height, opening), lastWords ?? Stop);
             if (opening != options.Title) Raylib.SetWindowTitle(options.Title);
             StartupTrace.Mark("window open");
         }
@@ -140,8 +149,27 @@ public sealed class DesktopHost : IDisposable
         StartupTrace.Mark("host ready");
     }
 
+    int Stop(WindowProblem problem)
+    {
+        log.Write(problem.Detail);
+        Console.Error.WriteLine(problem.Message);
+        return problem.ExitCode;
+    }
+
     /// <summary>The cache's cap, where it is known only once the window is opening (a setting).</summary>
     public void LimitArtCache(long bytes) => cache.CapBytes = bytes;
+
+    /// <summary>
+    /// The first scene, launched and stepped, with the art cache's cap, on the thread that built
+    /// it and before <see cref="OpenWindow"/>: where last time's first frame is not there to be
+    /// read, the pictures it shows are rasterised ahead while the window opens (see <see cref="ArtPrefetch"/>).
+    /// </summary>
+    public void ExpectFirstScene(GameEngine engine, long artCacheBytes)
+    {
+        LimitArtCache(artCacheBytes);
+        var found = new SceneAssets();
+        if (found.CollectNew(engine.Objects)) prefetch.Expect(found.Sprites, ArtScale.For(ViewLayout.ForWindow(options.Width, options.Height).Scale));
+    }
 
     /// <summary>Raylib's sound, or silence where there is no device (said once in the log).</summary>
     public IAudioOutput Audio => audio;
@@ -232,7 +260,7 @@ public sealed class DesktopHost : IDisposable
             startup.ReleaseProbe();
             glyphs.Wait();
             rasterised?.Discard();
-            if (artAndCodeHanded) prefetch.Dispose();
+            prefetch.Dispose();
         }
         audio.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
