@@ -39,7 +39,7 @@ public static class Program
 
         // The host's work goes to the start-up thread before the game's: the window needs it first.
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets, CacheFolder: folders?.Cache,
+        using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets,
             WindowClass: "tamzo-pizza", IconsFolder: Path.Combine(AppContext.BaseDirectory, "icons")), log, startup);
         // A first launch is one that finds no preference store yet.
         Analytics.isNewUser = folders == null || !File.Exists(folders.PreferencesFile);
@@ -68,7 +68,6 @@ public static class Program
         }
         using (var ready = game!)
         {
-            host.LimitArtCache((long)ready.Settings.ArtCacheMegabytes << 20);
             host.Run(ready.Engine, ready.Settings.FrameRate);
         }
         return 0;

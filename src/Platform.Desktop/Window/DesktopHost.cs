@@ -19,7 +19,6 @@ public sealed class DesktopHost : IDisposable
     readonly HostOptions options;
     readonly DebugLog log;
     readonly FolderAssets files;
-    readonly ArtCache cache;
     // The start-up thread does the work below once it has checked the display, one piece after
     // the other (the sound device on a thread it starts): on two cores the main thread then
     // always finds the other one free.
@@ -27,7 +26,6 @@ public sealed class DesktopHost : IDisposable
     readonly bool ownsStartup;
     readonly DesktopAudio audio;
     readonly Task glyphs;
-    readonly ArtPrefetch prefetch;
     GameFont? rasterised;
     string? fontProblem;
     // Made once the window is open.
@@ -38,13 +36,13 @@ public sealed class DesktopHost : IDisposable
     ScreenshotPlan shots = null!;
     WindowInput input = null!;
     bool windowOpen;
-    bool artAndCodeHanded;
+    bool codeHanded;
     bool disposed;
 
     /// <summary>
     /// Hands the start-up thread what the first frame needs, in the order the main thread wants
     /// it: the sound device, GLFW's functions and the glyphs; <see cref="OpenWindow"/> adds
-    /// last time's first-frame art and the code, after the game that the program hands it.
+    /// the code, after the game that the program hands it.
     /// </summary>
     DesktopHost(HostOptions options, DebugLog log, HostStartup? startup)
     {
@@ -55,11 +53,9 @@ public sealed class DesktopHost : IDisposable
         ownsStartup = startup == null;
         this.startup = startup ?? HostStartup.Begin();
         files = new FolderAssets(options.AssetsFolder);
-        cache = new ArtCache(options.CacheRoot, capBytes: 0);
         var fontPath = Path.Combine(files.Root, "fonts", "Comfortaa-Bold.ttf");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         audio = new DesktopAudio(files, log);
-        prefetch = new ArtPrefetch(files, cache);
         // The sound device alone gets a thread of its own: opening it mostly waits for the sound
         // server, which the game, next in line, would wait out too.
         this.startup.Then(() => Threads.Start("audio device", audio.OpenDevice, Share.Behind));
@@ -97,10 +93,9 @@ public sealed class DesktopHost : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (windowOpen) return;
         // After the game, which the program hands over between Prepare and this.
-        if (!artAndCodeHanded)
+        if (!codeHanded)
         {
-            artAndCodeHanded = true;
-            startup.Then(prefetch.Read, Share.Behind);
+            codeHanded = true;
             startup.Then(CodeWarmup.Run, Share.Idle);
         }
         try
@@ -127,7 +122,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         var latch = new InputLatch();
         input = new WindowInput(latch, InputSources.Open(latch, log, Environment.GetEnvironmentVariable));
-        textures = new SpriteTextures(files, cache, log, Layout().Scale, prefetch);
+        textures = new SpriteTextures(files, log, Layout().Scale);
         glyphs.Wait();
         if (fontProblem != null) log.Write(fontProblem);
         font = GameFont.Upload(rasterised);
@@ -137,9 +132,6 @@ public sealed class DesktopHost : IDisposable
         shots = ScreenshotPlan.From(options, Environment.GetEnvironmentVariable);
         StartupTrace.Mark("host ready");
     }
-
-    /// <summary>The cache's cap, where it is known only once the window is opening (a setting).</summary>
-    public void LimitArtCache(long bytes) => cache.CapBytes = bytes;
 
     /// <summary>Raylib's sound, or silence where there is no device (said once in the log).</summary>
     public IAudioOutput Audio => audio;
@@ -197,7 +189,7 @@ public sealed class DesktopHost : IDisposable
             firstFrame.Presented();
             art.LoadLater();
             if (firstFrame.Pending) WindowIdentity.SetIcons(options.IconsFolder, log);
-            if (firstFrame.Settle(engine.Scenes)) break;
+            if (firstFrame.Settle()) break;
             if (options.QuitAfterSeconds is { } quit && engine.Time.time >= quit) break;
             WindowPause.Rest(engine);
             frames.Pace(frameRate);
@@ -229,7 +221,6 @@ public sealed class DesktopHost : IDisposable
             startup.ReleaseProbe();
             glyphs.Wait();
             rasterised?.Discard();
-            if (artAndCodeHanded) prefetch.Dispose();
         }
         audio.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

@@ -79,6 +79,6 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(version, log[0]);
         Assert.Contains("scene loaded: Intro (0)", log);
         // What is left on stdout is the first-frame report that the exit-after-first-frame run asks for.
-        Assert.All(run.Output, l => Assert.Matches("^(first frame: [0-9]+ ms since process start|peak memory: [0-9]+ kB|svg renderer loaded: (yes|no))$", l));
+        Assert.All(run.Output, l => Assert.Matches("^(first frame: [0-9]+ ms since process start|peak memory: [0-9]+ kB)$", l));
     }
 }
