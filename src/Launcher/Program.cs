@@ -22,45 +22,66 @@ public static class Program
     {
         var folders = AppFolders.FromEnvironment();
         if (CommandLine.Answer(args, folders) is { } answered) return answered;
-        // The window waits for the display check longest: it runs while the folders and the log are
-        // made, on the thread that then does the host's start-up work and builds the game.
+        // The window waits for the display check longest: it runs first, on the thread that then
+        // makes the folders and the log file, does the host's start-up work and builds the game.
         using var startup = HostStartup.Begin();
-        RuntimeEndpoints.CloseInRelease();
-        if (folders == null) Console.Error.WriteLine(AppFolders.NoHomeMessage);
-        else folders.EnsureCreated(Console.Error.WriteLine);
         // The log goes to its file: stdout is left to the game's own answers.
         var log = new DebugLog();
         if (Environment.GetEnvironmentVariable(LogToStdoutVariable) == "1") log.AddSink(Console.WriteLine);
-        using var logFile = folders == null ? null : new FileLogSink(folders.LogFile, Console.Error.WriteLine);
+        using var logFile = folders == null ? null : new DeferredLogFile();
         if (logFile != null) log.AddSink(logFile.Write);
-        log.Write(GameVersion.Text);
+        if (folders == null) Console.Error.WriteLine(AppFolders.NoHomeMessage);
+        void OpenLogFile()
+        {
+            folders!.EnsureCreated(Console.Error.WriteLine);
+            logFile!.Open(folders.LogFile, GameVersion.Text);
+        }
         // Before anything loads raylib, which needs a newer system than the runtime does.
-        if (GlibcProbe.Check() is { } oldSystem) return Stop(oldSystem, log);
+        if (GlibcProbe.Check() is { } oldSystem)
+        {
+            if (logFile != null) OpenLogFile();
+            return Stop(oldSystem, log);
+        }
 
         // The host's work goes to the start-up thread before the game's: the window needs it first.
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets,
             WindowClass: "tamzo-pizza", IconsFolder: Path.Combine(AppContext.BaseDirectory, "icons")), log, startup);
-        // A first launch is one that finds no preference store yet.
-        Analytics.isNewUser = folders == null || !File.Exists(folders.PreferencesFile);
+        // The folders and the log file on the start-up thread too, after the host's first work
+        // (starting the sound device early counts: opening it mostly waits) and before the game.
+        if (logFile != null) startup.Then(OpenLogFile);
         GameStart? game = null;
-        var started = startup.Run(() => game = GameStart.Build(folders, assets, host.Audio, host.Device, log));
+        var started = startup.Run(() =>
+        {
+            // A first launch is one that finds no preference store yet.
+            Analytics.isNewUser = folders == null || !File.Exists(folders.PreferencesFile);
+            game = GameStart.Build(folders, assets, host.Audio, host.Device, log);
+            host.ExpectFirstScene(game.Engine);
+        });
+        // A bad settings file is the player's to fix, and is said before anything about the window.
+        int Unopened(WindowProblem problem)
+        {
+            var settings = SettingsProblem(started);
+            game?.Dispose();
+            int code = settings == null ? Stop(problem, log) : SettingsError;
+            if (settings != null) PlayerMessage.Show(settings);
+            // The process may end right after: the log keeps its last lines.
+            logFile?.Dispose();
+            return code;
+        }
         try
         {
-            host.OpenWindow();
-            startup.Then(() => RemoveOldUnpackings(log), Share.Idle);
-            // Nothing more is handed to the start-up thread: it ends once its work is done.
-            startup.Dispose();
+            host.OpenWindow(Unopened);
         }
         catch (WindowUnavailableException e)
         {
-            // A bad settings file is the player's to fix, and is said before anything about the display.
-            var problem = SettingsProblem(started);
-            game?.Dispose();
-            if (problem == null) return Stop(e.Problem, log);
-            PlayerMessage.Show(problem);
-            return SettingsError;
+            return Unopened(e.Problem);
         }
+        // What nothing waits for, at the lowest share once the first frame's work is handed.
+        startup.Then(() => RemoveOldUnpackings(log), Share.Idle);
+        RuntimeEndpoints.CloseInRelease(startup);
+        // Nothing more is handed to the start-up thread: it ends once its work is done.
+        startup.Dispose();
         if (SettingsProblem(started) is { } bad)
         {
             PlayerMessage.Show(bad);

@@ -20,6 +20,7 @@ sealed class SpriteTextures : IDisposable
     readonly HashSet<string> everLoaded = new();
     readonly List<Sprite> scratch = new();
     readonly Queue<Sprite> later = new();
+    ArtAhead? ahead;
     int generation;
 
     sealed class Entry
@@ -35,8 +36,10 @@ sealed class SpriteTextures : IDisposable
         public uint Copy;
     }
 
-    public SpriteTextures(FolderAssets files, DebugLog log, float scale)
+    /// <param name="ahead">The first scene's pictures, decoded while the window opened.</param>
+    public SpriteTextures(FolderAssets files, DebugLog log, float scale, ArtAhead? ahead = null)
     {
+        this.ahead = ahead;
         this.files = files;
         this.log = log;
         Scale = scale;
@@ -170,8 +173,13 @@ sealed class SpriteTextures : IDisposable
                 known.LastUsed = generation;
                 continue;
             }
-            var (w, h) = ArtScale.PixelSize(sprite.PixelSize, Step);
-            (jobs ??= new()).Add(new Job(sprite, ArtScale.BakedFile(files.Root, sprite.Path, Step), w, h));
+            var job = JobFor(files, sprite, Step);
+            if (ahead?.Take(job.File, job.Width, job.Height) is { } early)
+            {
+                using (early) Load(sprite, early);
+                continue;
+            }
+            (jobs ??= new()).Add(job);
         }
         if (jobs != null) LoadAll(jobs);
     }
@@ -189,6 +197,13 @@ sealed class SpriteTextures : IDisposable
         foreach (var j in jobs)
             if (j.Sprite.Path == path) return true;
         return false;
+    }
+
+    /// <summary>After the first frame: what was decoded ahead for it and not taken (another window size) is let go.</summary>
+    public void EndFirstFrame()
+    {
+        ahead?.Dispose();
+        ahead = null;
     }
 
     /// <summary>Starts a new scene's count of use; art that the last two scenes did not use is unloaded.</summary>
@@ -222,7 +237,8 @@ sealed class SpriteTextures : IDisposable
         log.Write($"art reloaded for a view scale of {scale:0.###}");
     }
 
-    sealed record Job(Sprite Sprite, string File, int Width, int Height)
+    /// <summary>A picture to decode: its baked file at a step, and the size the game asks of it.</summary>
+    internal sealed record Job(Sprite Sprite, string File, int Width, int Height)
     {
         public RasterImage? Result;
         public Exception? Error;
@@ -248,7 +264,13 @@ sealed class SpriteTextures : IDisposable
         }
     }
 
-    static void Decode(Job job)
+    internal static Job JobFor(FolderAssets files, Sprite sprite, float step)
+    {
+        var (w, h) = ArtScale.PixelSize(sprite.PixelSize, step);
+        return new Job(sprite, ArtScale.BakedFile(files.Root, sprite.Path, step), w, h);
+    }
+
+    internal static void Decode(Job job)
     {
         try
         {

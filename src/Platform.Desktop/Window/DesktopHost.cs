@@ -13,6 +13,8 @@ public sealed class DesktopHost : IDisposable
 {
     /// <summary>Seconds at most between whole frames (default 1; 0 draws every frame whole).</summary>
     public const string WholeFrameEveryVariable = "TAMZO_WHOLE_FRAME_EVERY";
+    /// <summary>"1": frames swapped even where a part of one can be shown without, as on Windows.</summary>
+    public const string SwapFramesVariable = "TAMZO_SWAP_FRAMES";
     /// <summary>Game seconds a real second (default 1).</summary>
     public const string GameSpeedVariable = "TAMZO_GAME_SPEED";
 
@@ -26,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     readonly bool ownsStartup;
     readonly DesktopAudio audio;
     readonly Task glyphs;
+    readonly ArtAhead ahead = new();
     GameFont? rasterised;
     string? fontProblem;
     // Made once the window is open.
@@ -41,8 +44,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Hands the start-up thread what the first frame needs, in the order the main thread wants
-    /// it: the sound device, GLFW's functions and the glyphs; <see cref="OpenWindow"/> adds
-    /// the code, after the game that the program hands it.
+    /// it: the sound device, GLFW's functions and the glyphs; the game that the program hands it
+    /// next decodes the first scene's pictures there (<see cref="ExpectFirstScene"/>), and
+    /// <see cref="OpenWindow"/> adds the code.
     /// </summary>
     DesktopHost(HostOptions options, DebugLog log, HostStartup? startup)
     {
@@ -87,8 +91,14 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public static DesktopHost Prepare(HostOptions options, DebugLog log, HostStartup? startup) => new(options, log, startup);
 
-    /// <summary>Opens the window (a good part of start-up: most of it is the display's and the GL driver's own work). Throws <see cref="WindowUnavailableException"/> without a display or a driver that can draw.</summary>
-    public void OpenWindow()
+    /// <summary>
+    /// Opens the window (a good part of start-up: most of it is the display's and the GL driver's
+    /// own work). Throws <see cref="WindowUnavailableException"/> without a display. A driver that
+    /// cannot draw is found inside raylib's window opening, where nothing can be thrown: then
+    /// <paramref name="lastWords"/> (by default, the log's detail and the message on stderr)
+    /// says so and gives the exit code, and the process ends there.
+    /// </summary>
+    public void OpenWindow(Func<WindowProblem, int>? lastWords = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (windowOpen) return;
@@ -106,7 +116,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
             StartupTrace.Mark("window opening");
             var opening = WindowIdentity.OpeningTitle(options);
-            Raylib.InitWindow(options.Width, options.Height, opening);
+            GraphicsProbe.Watch(() => Raylib.InitWindow(options.Width, options.Height, opening), lastWords ?? Stop);
             if (opening != options.Title) Raylib.SetWindowTitle(options.Title);
             StartupTrace.Mark("window open");
         }
@@ -122,7 +132,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         var latch = new InputLatch();
         input = new WindowInput(latch, InputSources.Open(latch, log, Environment.GetEnvironmentVariable));
-        textures = new SpriteTextures(files, log, Layout().Scale);
+        textures = new SpriteTextures(files, log, Layout().Scale, ahead);
         glyphs.Wait();
         if (fontProblem != null) log.Write(fontProblem);
         font = GameFont.Upload(rasterised);
@@ -131,6 +141,24 @@ public sealed class DesktopHost : IDisposable
         drawer = new FrameDrawer(textures, text);
         shots = ScreenshotPlan.From(options, Environment.GetEnvironmentVariable);
         StartupTrace.Mark("host ready");
+    }
+
+    int Stop(WindowProblem problem)
+    {
+        log.Write(problem.Detail);
+        Console.Error.WriteLine(problem.Message);
+        return problem.ExitCode;
+    }
+
+    /// <summary>
+    /// The first scene, launched and stepped, on the thread that built it and before
+    /// <see cref="OpenWindow"/>: the pictures it shows are decoded there while the window opens,
+    /// at the art's step for the window's size, for the first frame to take (see <see cref="ArtAhead"/>).
+    /// </summary>
+    public void ExpectFirstScene(GameEngine engine)
+    {
+        var found = new SceneAssets();
+        if (found.CollectNew(engine.Objects)) ahead.Decode(files, found.Sprites, ArtScale.For(ViewLayout.ForWindow(options.Width, options.Height).Scale));
     }
 
     /// <summary>Raylib's sound, or silence where there is no device (said once in the log).</summary>
@@ -151,7 +179,8 @@ public sealed class DesktopHost : IDisposable
         if (engine.Scenes.ActiveIndex < 0 && !engine.Scenes.LoadPending) engine.Launch();
         frameRate = Math.Max(1, frameRate);
         float speed = FrameStep.Speed(Environment.GetEnvironmentVariable(GameSpeedVariable));
-        var frames = FramePresenter.Open(FramePresenter.WholeEvery(Environment.GetEnvironmentVariable(WholeFrameEveryVariable), input.ReportsLostPixels));
+        var frames = FramePresenter.Open(FramePresenter.WholeEvery(Environment.GetEnvironmentVariable(WholeFrameEveryVariable), input.ReportsLostPixels),
+            Environment.GetEnvironmentVariable(SwapFramesVariable) == "1", log);
         // What this system's window, files and threads could be given, chosen once.
         log.Write($"system: {frames.Name}; {FolderFlush.Chosen.Name}; {Threads.Chosen.Name}");
         var pause = new WindowPause(audio, input);
@@ -222,6 +251,7 @@ public sealed class DesktopHost : IDisposable
             glyphs.Wait();
             rasterised?.Discard();
         }
+        ahead.Dispose();
         audio.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }

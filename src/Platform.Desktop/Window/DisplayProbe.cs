@@ -122,7 +122,7 @@ static partial class DisplayProbe
         return null;
     }
 
-    /// <summary>The probe's X connection, which the graphics check uses too.</summary>
+    /// <summary>The probe's X connection, held until the window has its own.</summary>
     public sealed class XConnection(nint display) : IDisposable
     {
         public nint Display { get; private set; } = display;

@@ -46,6 +46,7 @@ sealed class FirstFrame
         if (!Pending) return false;
         Pending = false;
         log.Write($"first frame: {textures.Loaded} pictures");
+        textures.EndFirstFrame();
         art.LoadWaiting();
         return exitAfter;
     }

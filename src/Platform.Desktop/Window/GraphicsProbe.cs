@@ -1,31 +1,46 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 namespace TamzoPizza.Platform.Desktop;
 
 /// <summary>
-/// Checks, on the display probe's connection, that the graphics driver makes the OpenGL 3.3 core
-/// context raylib asks for: where it cannot, raylib's window creation goes on regardless and the
-/// process dies with a segmentation fault, saying nothing. The context is made and dropped, never
-/// made current: asking is the check.
+/// The graphics check, made while raylib opens its window. Where the driver cannot make the
+/// OpenGL 3.3 core context raylib asks for (or the X server has no GLX), GLFW says why in raylib's
+/// log, and raylib then goes on to use the window it did not get: the process dies with a
+/// segmentation fault, saying nothing. So the log is watched while the window opens, and such a
+/// line ends the process there, with the plain message. A check of its own before the window
+/// loaded the driver and made a context twice: 15 to 20 ms of every start.
 /// </summary>
-static unsafe partial class GraphicsProbe
+static unsafe class GraphicsProbe
 {
-    const string GL = "libGL.so.1", X11 = "libX11.so.6";
-    const int XRenderable = 0x8012, DrawableType = 0x8010, WindowBit = 1, RenderType = 0x8011, RgbaBit = 1, DoubleBuffer = 5;
-    const int ContextMajor = 0x2091, ContextMinor = 0x2092, ProfileMask = 0x9126, CoreProfile = 1;
+    const string GlfwError = "GLFW: Error: ", Description = " Description: ";
+    // GLFW_API_UNAVAILABLE, GLFW_VERSION_UNAVAILABLE, GLFW_FORMAT_UNAVAILABLE.
+    static readonly int[] NoContext = [0x10006, 0x10007, 0x10009];
+    static readonly string[] ContextApis = ["GLX:", "WGL:", "NSGL:", "EGL:"];
 
-    [ThreadStatic] static bool xError;
+    static Func<WindowProblem, int>? stop;
 
-    /// <summary>Null when the driver makes an OpenGL 3.3 core context on this display.</summary>
-    public static WindowProblem? Check(nint display)
+    /// <summary>
+    /// Runs raylib's window opening; if the driver cannot make its context, <paramref name="lastWords"/>
+    /// says so and gives the exit code, and the process ends with it before raylib can crash.
+    /// </summary>
+    public static void Watch(Action openWindow, Func<WindowProblem, int> lastWords)
     {
+        stop = lastWords;
+        // GLFW's errors come through raylib's log as warnings, which the host otherwise leaves out.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&OnLog);
         try
         {
-            return Refusal(display) is { } why ? TooOld(why) : null;
+            openWindow();
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        finally
         {
-            return TooOld($"the OpenGL library {GL} could not be loaded ({e.Message})");
+            Raylib.SetTraceLogCallback(null);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            stop = null;
         }
     }
 
@@ -33,69 +48,52 @@ static unsafe partial class GraphicsProbe
         "Tamzo Pizza needs OpenGL 3.3, and this computer's graphics driver is too old or missing: update the graphics driver, then try again.",
         $"graphics: {detail}{(Environment.GetEnvironmentVariable("MESA_GL_VERSION_OVERRIDE") is { Length: > 0 } cap ? $" (MESA_GL_VERSION_OVERRIDE={cap})" : "")}", WindowProblem.Unsupported);
 
-    static string? Refusal(nint display)
+    /// <summary>
+    /// What a line of raylib's log means for the window: null unless GLFW could not make the
+    /// window's OpenGL context (a window that exists already has one; other errors, such as a
+    /// system's complaints while GLFW starts, are not the driver's).
+    /// </summary>
+    internal static WindowProblem? Problem(string line, bool windowMade)
     {
-        if (!glXQueryExtension(display, out _, out _)) return "the X server has no GLX extension";
-        var create = (delegate* unmanaged<nint, nint, nint, int, int*, nint>)glXGetProcAddressARB("glXCreateContextAttribsARB");
-        if (create == null) return "the driver has no glXCreateContextAttribsARB, so no OpenGL 3 context";
-        int* frame = stackalloc int[] { XRenderable, 1, DrawableType, WindowBit, RenderType, RgbaBit, DoubleBuffer, 1, 0 };
-        var configs = glXChooseFBConfig(display, XDefaultScreen(display), frame, out int count);
-        if (configs == 0 || count == 0) return "the driver offers no double-buffered RGBA window configuration";
+        if (windowMade || !line.StartsWith(GlfwError, StringComparison.Ordinal)) return null;
+        var rest = line.AsSpan(GlfwError.Length);
+        int cut = rest.IndexOf(Description, StringComparison.Ordinal);
+        if (cut < 0 || !int.TryParse(rest[..cut], NumberStyles.None, CultureInfo.InvariantCulture, out int code)) return null;
+        var description = rest[(cut + Description.Length)..].ToString();
+        bool contextApi = Array.Exists(ContextApis, api => description.StartsWith(api, StringComparison.Ordinal));
+        if (!contextApi && Array.IndexOf(NoContext, code) < 0) return null;
+        return TooOld($"the driver could not make an OpenGL 3.3 core context ({description}; GLFW error 0x{code:X})");
+    }
+
+    // By hand: the span helpers would be compiled at run time, on whichever thread logs first.
+    static bool StartsWith(sbyte* text, string prefix)
+    {
+        for (int i = 0; i < prefix.Length; i++)
+            if (text[i] != prefix[i]) return false;
+        return true;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void OnLog(int level, sbyte* format, sbyte* args)
+    {
+        if (stop is not { } lastWords) return;
+        // Only GLFW's errors are read here, and what raylib itself would have printed at the
+        // host's usual level: formatting other warnings (the sound device's, on its own thread)
+        // would cost the start for nothing.
+        bool glfw = StartsWith(format, GlfwError);
+        if (!glfw && level < (int)TraceLogLevel.Error) return;
+        var line = Logging.GetLogMessage((nint)format, (nint)args);
+        if (level >= (int)TraceLogLevel.Error) Console.WriteLine($"{(level >= (int)TraceLogLevel.Fatal ? "FATAL" : "ERROR")}: {line}");
+        if (!glfw || Problem(line, Raylib.GetWindowHandle() != null) is not { } problem) return;
+        int code = problem.ExitCode;
+        // Nothing may be thrown back into raylib, nor may it go on.
         try
         {
-            int* version = stackalloc int[] { ContextMajor, 3, ContextMinor, 3, ProfileMask, CoreProfile, 0 };
-            // A refused context is an X error, whose default handler ends the process.
-            xError = false;
-            var previous = XSetErrorHandler(&OnXError);
-            nint context;
-            try
-            {
-                context = create(display, *(nint*)configs, 0, 1, version);
-                XSync(display, 0);
-            }
-            finally
-            {
-                XSetErrorHandler(previous);
-            }
-            if (context == 0 || xError) return "the driver refused an OpenGL 3.3 core context";
-            glXDestroyContext(display, context);
-            return null;
+            code = lastWords(problem);
         }
         finally
         {
-            XFree(configs);
+            Environment.Exit(code);
         }
     }
-
-    [UnmanagedCallersOnly]
-    static int OnXError(nint display, nint error)
-    {
-        xError = true;
-        return 0;
-    }
-
-    [LibraryImport(GL)]
-    [return: MarshalAs(UnmanagedType.I4)]
-    private static partial bool glXQueryExtension(nint display, out int errorBase, out int eventBase);
-
-    [LibraryImport(GL, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint glXGetProcAddressARB(string name);
-
-    [LibraryImport(GL)]
-    private static partial nint glXChooseFBConfig(nint display, int screen, int* attributes, out int count);
-
-    [LibraryImport(GL)]
-    private static partial void glXDestroyContext(nint display, nint context);
-
-    [LibraryImport(X11)]
-    private static partial int XDefaultScreen(nint display);
-
-    [LibraryImport(X11)]
-    private static partial int XSync(nint display, int discard);
-
-    [LibraryImport(X11)]
-    private static partial int XFree(nint data);
-
-    [LibraryImport(X11)]
-    private static partial delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 }

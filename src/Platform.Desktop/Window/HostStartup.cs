@@ -1,8 +1,8 @@
 namespace TamzoPizza.Platform.Desktop;
 
 /// <summary>
-/// The start-up thread, begun before anything else: it checks the display and the graphics driver
-/// first (the window waits for that longest), then runs the work handed to it, in the order it was handed.
+/// The start-up thread, begun before anything else: it checks the display first (the window
+/// waits for that longest), then runs the work handed to it, in the order it was handed.
 /// Starting a thread holds its starter up until the new thread runs, which costs a main thread
 /// on two cores milliseconds each time; handing work to a thread that runs already costs it
 /// microseconds. A thread's share only goes down: work with a smaller share is handed last.
@@ -35,7 +35,7 @@ public sealed class HostStartup : IDisposable
         return startup;
     }
 
-    /// <summary>Waits for the display and graphics checks: null when a window can be opened, else why not.</summary>
+    /// <summary>Waits for the display check: null when a window can be opened there, else why not.</summary>
     public WindowProblem? DisplayProblem
     {
         get
@@ -107,7 +107,6 @@ public sealed class HostStartup : IDisposable
         try
         {
             displayProblem = DisplayProbe.Check(Environment.GetEnvironmentVariable, unixDesktop, out probeConnection);
-            if (displayProblem == null && probeConnection != null) displayProblem = GraphicsProbe.Check(probeConnection.Display);
         }
         finally
         {

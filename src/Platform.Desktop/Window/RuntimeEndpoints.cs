@@ -10,11 +10,14 @@ namespace TamzoPizza.Platform.Desktop;
 /// </summary>
 public static class RuntimeEndpoints
 {
-    public static void CloseInRelease()
+    /// <summary>
+    /// Hands the removal to the start-up thread, at the lowest share: the temporary folder may be
+    /// a long list, and the first frame does not wait for it.
+    /// </summary>
+    public static void CloseInRelease(HostStartup startup)
     {
 #if !DEBUG
-        // Off the main thread and at the lowest priority: the temporary folder may be a long list.
-        Threads.Start("runtime endpoints", Close, Share.Idle);
+        startup.Then(Close, Share.Idle);
 #endif
     }
 
