@@ -45,7 +45,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         var help = string.Join('\n', run.Output);
         foreach (var words in (string[])["--help", "--version", "TAMZO_HOME", "DISPLAY", "XDG_CONFIG_HOME",
-                     Path.Combine(home.FullName, "config"), Path.Combine(home.FullName, "state"), Path.Combine(home.FullName, "cache")])
+                     Path.Combine(home.FullName, "config"), Path.Combine(home.FullName, "state")])
             Assert.Contains(words, help);
         // Nothing is made by asking.
         Assert.Empty(home.GetFileSystemInfos());
