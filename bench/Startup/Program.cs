@@ -234,12 +234,35 @@ static class IdleBench
         prefs.SetInt("popup", 0);
     }
 
+    // A game that does not reach its menu (under Wine on a loaded machine it has sat without a
+    // window) is started again, once.
+    const int Attempts = 2;
+
     static Running GameOnMenu(string game, string home, string? pin, bool wine)
     {
-        SeedReturningPlayer(home);
-        var running = wine ? Running.Start("wine", [game], home, pin) : Running.Start(game, [], home, pin);
+        for (int attempt = 1; ; attempt++)
+        {
+            SeedReturningPlayer(home);
+            var running = wine ? Running.Start("wine", [game], home, pin) : Running.Start(game, [], home, pin);
+            try
+            {
+                OpenMenu(running, wine);
+                return running;
+            }
+            catch (BenchFailure e)
+            {
+                var ended = running.Process.HasExited ? $" (the game ended with {running.Process.ExitCode})" : "";
+                running.Dispose();
+                if (attempt == Attempts) throw new BenchFailure($"the game did not reach its menu in {Attempts} starts: {e.Message}{ended}");
+                Console.Error.WriteLine($"the game did not reach its menu: {e.Message}{ended}; starting it again");
+            }
+        }
+    }
+
+    static void OpenMenu(Running running, bool wine)
+    {
         // A Windows build under Wine unpacks itself and starts Wine first.
-        running.WaitForLine("scene loaded: Intro (0)", TimeSpan.FromSeconds(wine ? 90 : 20));
+        Reach(running, "scene loaded: Intro (0)", TimeSpan.FromSeconds(wine ? 90 : 20));
         var window = Child.WaitForWindow("Tamzo Pizza", TimeSpan.FromSeconds(30));
         // The play button shows after five seconds of the intro's own clock, which a loaded
         // machine slows: the tap is made again every two seconds until the menu comes.
@@ -254,7 +277,7 @@ static class IdleBench
         });
         try
         {
-            running.WaitForLine("scene loaded: Main_Menu (5)", TimeSpan.FromSeconds(40));
+            Reach(running, "scene loaded: Main_Menu (5)", TimeSpan.FromSeconds(40));
         }
         finally
         {
@@ -264,7 +287,11 @@ static class IdleBench
         // The menu's opening moves are over.
         Thread.Sleep(3500);
         running.DrainInBackground();
-        return running;
+    }
+
+    static void Reach(Running running, string line, TimeSpan limit)
+    {
+        if (running.WaitForLine(line, limit) == null) throw new BenchFailure($"no \"{line}\" before the game's output ended");
     }
 }
 
