@@ -50,7 +50,6 @@ public sealed class DesktopHost : IDisposable
     DesktopHost(HostOptions options, DebugLog log, HostStartup? startup)
     {
         StartupTrace.Mark("host opening");
-        NativeHeap.ReturnLargeBlocks();
         this.options = options;
         this.log = log;
         ownsStartup = startup == null;
@@ -131,6 +130,7 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException(new("Tamzo Pizza could not open its window; restart the computer, then try again.", "window: raylib's InitWindow failed", WindowProblem.NoDisplay));
         windowOpen = true;
+        NativeHeap.ReturnLargeBlocks();
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
