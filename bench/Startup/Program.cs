@@ -235,22 +235,64 @@ static class IdleBench
         prefs.SetInt("popup", 0);
     }
 
+    // A game that does not reach its menu (under Wine on a loaded machine it has sat without a
+    // window) is started again, once.
+    const int Attempts = 2;
+
     static Running GameOnMenu(string game, string home, string? pin, bool wine)
     {
-        SeedReturningPlayer(home);
-        var running = wine ? Running.Start("wine", [game], home, pin) : Running.Start(game, [], home, pin);
+        for (int attempt = 1; ; attempt++)
+        {
+            SeedReturningPlayer(home);
+            var running = wine ? Running.Start("wine", [game], home, pin) : Running.Start(game, [], home, pin);
+            try
+            {
+                OpenMenu(running, wine);
+                return running;
+            }
+            catch (BenchFailure e)
+            {
+                var ended = running.Process.HasExited ? $" (the game ended with {running.Process.ExitCode})" : "";
+                running.Dispose();
+                if (attempt == Attempts) throw new BenchFailure($"the game did not reach its menu in {Attempts} starts: {e.Message}{ended}");
+                Console.Error.WriteLine($"the game did not reach its menu: {e.Message}{ended}; starting it again");
+            }
+        }
+    }
+
+    static void OpenMenu(Running running, bool wine)
+    {
         // A Windows build under Wine unpacks itself and starts Wine first.
-        running.WaitForLine("scene loaded: Intro (0)", TimeSpan.FromSeconds(wine ? 90 : 20));
-        var window = Child.Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", "Tamzo Pizza").Split('\n')[0].Trim();
-        // The play button shows after five seconds of intro.
+        Reach(running, "scene loaded: Intro (0)", TimeSpan.FromSeconds(wine ? 90 : 20));
+        var window = Child.WaitForWindow("Tamzo Pizza", TimeSpan.FromSeconds(30));
+        // The play button shows after five seconds of the intro's own clock, which a loaded
+        // machine slows: the tap is made again every two seconds until the menu comes.
         Thread.Sleep(5600);
-        // Held a moment: a Windows build reads input once a frame, and a quicker tap can fall between two.
-        Child.Tool("xdotool", "mousemove", "--window", window, PlayX, PlayY, "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-        running.WaitForLine("scene loaded: Main_Menu (5)", TimeSpan.FromSeconds(20));
+        using var menu = new CancellationTokenSource();
+        var tapping = Task.Run(() =>
+        {
+            // Held a moment: a Windows build reads input once a frame, and a quicker tap can fall
+            // between two. A tap that fails is made again; the wait for the menu says if none came.
+            do Child.Run("xdotool", ["mousemove", "--window", window, PlayX, PlayY, "mousedown", "1", "sleep", "0.1", "mouseup", "1"], TimeSpan.FromSeconds(5));
+            while (!menu.Token.WaitHandle.WaitOne(2000));
+        });
+        try
+        {
+            Reach(running, "scene loaded: Main_Menu (5)", TimeSpan.FromSeconds(40));
+        }
+        finally
+        {
+            menu.Cancel();
+            tapping.Wait();
+        }
         // The menu's opening moves are over.
         Thread.Sleep(3500);
         running.DrainInBackground();
-        return running;
+    }
+
+    static void Reach(Running running, string line, TimeSpan limit)
+    {
+        if (running.WaitForLine(line, limit) == null) throw new BenchFailure($"no \"{line}\" before the game's output ended");
     }
 }
 
@@ -430,14 +472,43 @@ static class Child
 
     public static string Tool(string tool, params string[] args)
     {
+        var (code, output, error) = Run(tool, args, Timeout.InfiniteTimeSpan);
+        if (code != 0) throw new BenchFailure($"{tool} {string.Join(' ', args)} failed ({code}): {error}");
+        return output;
+    }
+
+    /// <summary>Runs the tool to its end, or kills it when the time is up (exit code -1).</summary>
+    public static (int Code, string Output, string Error) Run(string tool, string[] args, TimeSpan limit)
+    {
         var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start) ?? throw new BenchFailure($"cannot start {tool}");
         var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new BenchFailure($"{tool} {string.Join(' ', args)} failed ({p.ExitCode}): {error}");
-        return output.Result;
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(limit))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            return (-1, "", $"still running after {limit.TotalSeconds} s");
+        }
+        return (p.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>
+    /// The first visible window of that name, looked for every fifth of a second until the time is
+    /// up. xdotool's own wait (--sync) has no end: a window that never shows held the bench for good.
+    /// </summary>
+    public static string WaitForWindow(string name, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            // Exit 1 while there is none.
+            var (code, output, _) = Run("xdotool", ["search", "--onlyvisible", "--name", name], TimeSpan.FromSeconds(5));
+            if (code == 0 && output.Split('\n')[0].Trim() is { Length: > 0 } window) return window;
+            if (clock.Elapsed > limit) throw new BenchFailure($"no visible window named \"{name}\" within {limit.TotalSeconds} s");
+            Thread.Sleep(200);
+        }
     }
 
     public static bool OnPath(string tool)

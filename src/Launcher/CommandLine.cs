@@ -59,6 +59,7 @@ static class CommandLine
           {"TAMZO_EXIT_AFTER_FIRST_FRAME=1",-34}stops once the first frame is shown
           {"TAMZO_SCREENSHOTS=FOLDER",-34}saves a screenshot there every TAMZO_SCREENSHOT_EVERY seconds (1)
           {DesktopHost.WholeFrameEveryVariable + "=SECONDS",-34}draws the whole frame at least this often (1; 0: every frame)
+          {DesktopHost.SwapFramesVariable + "=1",-34}shows frames by swapping, as on Windows, where a part could be copied
           {DesktopHost.GameSpeedVariable + "=FACTOR",-34}game seconds a real second (1)
           {"TAMZO_INPUT_POLLING=1",-34}reads the pointer once a frame, not event by event
           {"TAMZO_STARTUP_TRACE=1",-34}writes each start-up step's time to stderr

@@ -37,6 +37,8 @@ sealed class SpriteTextures : IDisposable
         public bool Mipmapped;
         // The framebuffer that holds the texture, for copies (see BackdropCopies), or 0.
         public uint Copy;
+        // Where a large picture has pixels (see Coverage), or null.
+        public Coverage? Cover;
     }
 
     public SpriteTextures(FolderAssets files, ArtCache cache, DebugLog log, float scale, ArtPrefetch? prefetch = null)
@@ -68,13 +70,15 @@ sealed class SpriteTextures : IDisposable
     /// <summary>
     /// The texture to draw at <paramref name="shownSize"/> (window pixels), whether it is
     /// sampled through its mipmaps this frame (see <see cref="BeginFrame"/>), and the framebuffer
-    /// it can be copied from (see <see cref="CopiesBackdrops"/>), or 0; a picture that was not
-    /// preloaded is loaded now (and reported once).
+    /// it can be copied from (see <see cref="CopiesBackdrops"/>), or 0, and where it has pixels
+    /// (see <see cref="Coverage"/>), or null while it is sampled through its mipmaps, which
+    /// reach further; a picture that was not preloaded is loaded now (and reported once).
     /// </summary>
-    public bool TryGet(Sprite sprite, Vector2 shownSize, out Texture2D texture, out bool mipmapped, out uint copy)
+    public bool TryGet(Sprite sprite, Vector2 shownSize, out Texture2D texture, out bool mipmapped, out uint copy, out Coverage? cover)
     {
         mipmapped = false;
         copy = 0;
+        cover = null;
         if (!bySprite.TryGetValue(sprite, out var entry))
         {
             // Art let go after earlier scenes comes back quietly; art no scene named is worth a line.
@@ -92,6 +96,7 @@ sealed class SpriteTextures : IDisposable
         entry.SmallestShown = MathF.Min(entry.SmallestShown, Shown(shownSize, texture));
         mipmapped = entry.Mipmapped;
         copy = entry.Copy;
+        if (!mipmapped) cover = entry.Cover;
         return true;
     }
 
@@ -342,14 +347,15 @@ sealed class SpriteTextures : IDisposable
     // Uploads the picture (kept for copies where it can be) and adds it.
     void Load(Sprite sprite, RasterImage image)
     {
-        if (CopiesBackdrops && IsBackdrop(sprite) && BackdropCopies.Take(image)) Add(sprite, BackdropCopies.Upload(image, out var framebuffer), framebuffer);
-        else Add(sprite, Upload(image));
+        if (CopiesBackdrops && IsBackdrop(sprite) && BackdropCopies.Take(image))
+            Add(sprite, BackdropCopies.Upload(image, out var framebuffer), framebuffer, Coverage.Opaque(image.Width, image.Height));
+        else Add(sprite, Upload(image), cover: image.Channels == 4 ? Coverage.Find(image.Pixels, image.Width, image.Height) : null);
     }
 
-    void Add(Sprite sprite, Texture2D texture, uint copy = 0)
+    void Add(Sprite sprite, Texture2D texture, uint copy = 0, Coverage? cover = null)
     {
         // Uploaded to be sampled through its mipmaps, if it has any.
-        var entry = new Entry { Sprite = sprite, Texture = texture, LastUsed = generation, Mipmapped = texture.Mipmaps > 1, Copy = copy };
+        var entry = new Entry { Sprite = sprite, Texture = texture, LastUsed = generation, Mipmapped = texture.Mipmaps > 1, Copy = copy, Cover = cover };
         everLoaded.Add(sprite.Path);
         bySprite[sprite] = entry;
         byPath[sprite.Path] = entry;

@@ -184,11 +184,13 @@ sealed unsafe class FrameDrawer : IDisposable
     void DrawTexture(Sprite sprite, Vector2 centre, Vector2 size, float rotation, bool flipX, bool flipY, float fill, RColor tint)
     {
         if (Outside(shown, centre, size, rotation)) return;
-        if (!textures.TryGet(sprite, size, out var texture, out bool mipmapped, out uint copy)) return;
+        if (!textures.TryGet(sprite, size, out var texture, out bool mipmapped, out uint copy, out var cover)) return;
         float sourceWidth = texture.Width * fill;
         var source = new Rectangle(flipX ? texture.Width - sourceWidth : 0, 0, flipX ? -sourceWidth : sourceWidth, flipY ? -texture.Height : texture.Height);
         var dest = new Rectangle(centre.X, centre.Y, size.X * fill, size.Y);
-        pen.Texture(texture, mipmapped, source, dest, size / 2, rotation, tint, masking ? 0 : copy);
+        // Inside a masked layer the masks erase with a blend of their own, set past the pen: drawn whole there.
+        if (masking) pen.Texture(texture, mipmapped, source, dest, size / 2, rotation, tint);
+        else pen.Texture(texture, mipmapped, source, dest, size / 2, rotation, tint, copy, cover);
     }
 
     /// <summary>Whether a picture centred there, turned by <paramref name="rotation"/> degrees, lies wholly outside the area.</summary>

@@ -77,9 +77,12 @@ sealed unsafe class Pen
     /// A texture; <paramref name="mipmapped"/>: how it is sampled, which changes its pixels too.
     /// <paramref name="copyFrom"/>: a framebuffer holding the texture, opaque and in the target's
     /// order (see <see cref="BackdropCopies"/>), or 0; from it a texture shown at its own size on
-    /// whole pixels is copied, which leaves the pixels drawing it would.
+    /// whole pixels is copied, which leaves the pixels drawing it would. <paramref name="cover"/>:
+    /// where the texture has pixels; an upright one is drawn there only, its opaque part unblended
+    /// while the tint keeps it opaque (the same pixels, for less work).
     /// </summary>
-    public void Texture(Texture2D texture, bool mipmapped, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RColor tint, uint copyFrom = 0)
+    public void Texture(Texture2D texture, bool mipmapped, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RColor tint,
+        uint copyFrom = 0, Coverage? cover = null)
     {
         Fold(Call.Texture);
         Fold(texture.Id);
@@ -92,7 +95,47 @@ sealed unsafe class Pen
         box = Quad(box, new Vector2(dest.X, dest.Y), -origin, new Vector2(dest.Width, dest.Height), rotation);
         if (!drawing) return;
         if (copyFrom != 0 && AtOwnSize(texture, source, dest, origin, rotation, tint) is { } corner) Copy(copyFrom, corner);
+        else if (cover != null && rotation == 0 && blend == BlendMode.AlphaPremultiply) InPieces(texture, source, dest, origin, tint, cover);
         else Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
+    }
+
+    /// <summary>
+    /// An upright texture as its pieces (see <see cref="Coverage"/>): the blended ones, then the
+    /// opaque ones unblended (under an opaque tint). Pieces meet on the same window coordinates,
+    /// so each pixel is drawn once, sampled where the whole picture drawn at once would sample it.
+    /// </summary>
+    static void InPieces(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, RColor tint, Coverage cover)
+    {
+        // A see-through tint blends the opaque part too.
+        bool unblended = tint.A == 255, opaqueLeft = false;
+        foreach (var piece in cover.Pieces)
+            if (piece.Opaque && unblended) opaqueLeft = true;
+            else Piece(texture, source, dest, origin, tint, piece);
+        if (!opaqueLeft) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        foreach (var piece in cover.Pieces)
+            if (piece.Opaque) Piece(texture, source, dest, origin, tint, piece);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    // The part of the source inside the piece, where the whole source would put it. raylib
+    // flips a source of negative size: its last column or row then comes first.
+    static void Piece(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, RColor tint, CoverPiece piece)
+    {
+        bool flipX = source.Width < 0, flipY = source.Height < 0;
+        float columns = MathF.Abs(source.Width), rows = MathF.Abs(source.Height);
+        float x0 = MathF.Max(source.X, piece.X), x1 = MathF.Min(source.X + columns, piece.X + piece.Width);
+        float y0 = MathF.Max(source.Y, piece.Y), y1 = MathF.Min(source.Y + rows, piece.Y + piece.Height);
+        if (x1 <= x0 || y1 <= y0) return;
+        float left = dest.X - origin.X, top = dest.Y - origin.Y, perColumn = dest.Width / columns, perRow = dest.Height / rows;
+        float a = flipX ? left + (source.X + columns - x1) * perColumn : left + (x0 - source.X) * perColumn;
+        float b = flipX ? left + (source.X + columns - x0) * perColumn : left + (x1 - source.X) * perColumn;
+        float c = flipY ? top + (source.Y + rows - y1) * perRow : top + (y0 - source.Y) * perRow;
+        float d = flipY ? top + (source.Y + rows - y0) * perRow : top + (y1 - source.Y) * perRow;
+        Raylib.DrawTexturePro(texture, new Rectangle(x0, y0, flipX ? x0 - x1 : x1 - x0, flipY ? y0 - y1 : y1 - y0),
+            new Rectangle(a, c, b - a, d - c), Vector2.Zero, 0, tint);
     }
 
     // Where the texture's top left corner lands, if it lands on a whole pixel, upright, unflipped,

@@ -7,8 +7,9 @@ namespace TamzoPizza.Platform.Desktop;
 /// Gives a texture its storage again with the pixels kept blue, green, red, alpha: the order an X11
 /// window's buffer keeps them in. Mesa's software renderer copies from a texture into the window's
 /// buffer as plain memory only when both keep the same order, and otherwise draws the copy pixel by
-/// pixel; raylib always asks for red, green, blue, alpha. Only where the GL library is libGL.so.1
-/// (X11); elsewhere the texture stays as raylib made it, which copies just as well, if slower.
+/// pixel; raylib always asks for red, green, blue, alpha. Where the GL library is libGL.so.1 (X11)
+/// or Windows' opengl32.dll (Windows' own order is the same, and under Wine the window is an X11
+/// one); on macOS the texture stays as raylib made it, which copies just as well, if slower.
 /// </summary>
 static unsafe class WindowPixelOrder
 {
@@ -59,8 +60,8 @@ static unsafe class WindowPixelOrder
         if (!looked)
         {
             looked = true;
-            if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-                && NativeLibrary.TryLoad("libGL.so.1", out var gl)
+            if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() || OperatingSystem.IsWindows())
+                && NativeLibrary.TryLoad(OperatingSystem.IsWindows() ? "opengl32" : "libGL.so.1", out var gl)
                 && NativeLibrary.TryGetExport(gl, "glBindTexture", out var bind)
                 && NativeLibrary.TryGetExport(gl, "glTexImage2D", out var image))
             {

@@ -13,6 +13,8 @@ public sealed class DesktopHost : IDisposable
 {
     /// <summary>Seconds at most between whole frames (default 1; 0 draws every frame whole).</summary>
     public const string WholeFrameEveryVariable = "TAMZO_WHOLE_FRAME_EVERY";
+    /// <summary>"1": frames swapped even where a part of one can be shown without, as on Windows.</summary>
+    public const string SwapFramesVariable = "TAMZO_SWAP_FRAMES";
     /// <summary>Game seconds a real second (default 1).</summary>
     public const string GameSpeedVariable = "TAMZO_GAME_SPEED";
 
@@ -187,7 +189,8 @@ public sealed class DesktopHost : IDisposable
         if (engine.Scenes.ActiveIndex < 0 && !engine.Scenes.LoadPending) engine.Launch();
         frameRate = Math.Max(1, frameRate);
         float speed = FrameStep.Speed(Environment.GetEnvironmentVariable(GameSpeedVariable));
-        var frames = FramePresenter.Open(FramePresenter.WholeEvery(Environment.GetEnvironmentVariable(WholeFrameEveryVariable), input.ReportsLostPixels));
+        var frames = FramePresenter.Open(FramePresenter.WholeEvery(Environment.GetEnvironmentVariable(WholeFrameEveryVariable), input.ReportsLostPixels),
+            Environment.GetEnvironmentVariable(SwapFramesVariable) == "1", log);
         // What this system's window, files and threads could be given, chosen once.
         log.Write($"system: {frames.Name}; {FolderFlush.Chosen.Name}; {Threads.Chosen.Name}");
         var pause = new WindowPause(audio, input);

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Platform.Desktop;
 
@@ -6,45 +7,65 @@ namespace TamzoPizza.Platform.Desktop;
 readonly record struct WindowState(int Width, int Height, bool Paused, bool Focused, bool Minimised, int TextureUnloads);
 
 /// <summary>
-/// Shows the frames and keeps their pace. Where the back buffer can be shown a rectangle at a
-/// time (<see cref="SubBufferCopy"/>) it is never swapped, so it always holds the last frame, and a
-/// frame draws and shows only the part that changed: on the idle menu a few small moving pictures
-/// instead of the whole window, which a software renderer pays for pixel by pixel. Whole frames
-/// still come for the first frames, after any change of size, pause, focus or textures, and every
-/// so often, so that pixels lost on the screen (a window moved away from over ours) come back.
-/// Right after a change the whole frames are swapped (a swap makes the buffers
-/// follow the window's size), then one is copied, which leaves the back buffer holding it for the
-/// partial frames after. Without the copy every frame is whole and swapped.
+/// Shows the frames and keeps their pace. A frame draws and shows only the part that changed (on
+/// the idle menu a few small moving pictures instead of the whole window, which a software
+/// renderer pays for pixel by pixel) wherever the back buffer holds the last frame when the next
+/// is drawn: where a rectangle of it can be shown without a swap (<see cref="SubBufferCopy"/>),
+/// it is never swapped; elsewhere (Windows, macOS, a GLX without the copy) it is swapped whole,
+/// and <see cref="SwapCheck"/> finds out after every change whether the swap keeps it. Whole
+/// frames still come for the first frames, after any change of size, pause, focus or textures,
+/// and every so often, so that pixels lost on the screen (a window moved away from over ours) come
+/// back. Right after a change the whole frames are swapped (a swap makes the buffers follow the
+/// window's size); with the copy, the last of them is copied, which leaves the back buffer holding
+/// it for the partial frames after. Where neither can be had, every frame is whole and swapped.
 /// </summary>
 sealed class FramePresenter
 {
     // Told when pixels are lost, a whole frame now and then is only a safety net; untold, it is
     // what brings them back, so it comes soon.
     const double WholeFrameSecondsTold = 10, WholeFrameSecondsUntold = 1;
-    // Frames drawn whole after a change, all but the last swapped: a new window size may reach the buffers a frame late.
+    // Frames drawn whole after a change, swapped (with the copy, all but the last): a new window
+    // size may reach the buffers a frame late.
     const int SettleFrames = 3;
 
     readonly SubBufferCopy? copy;
+    readonly SwapCheck? check;
+    readonly DebugLog? log;
     readonly double wholeEvery;
     WindowState last;
     int wholeLeft = SettleFrames;
     double lastWhole, frameStart, lastTick;
     readonly PixelRect[] areas = new PixelRect[DamageRegion.Most];
     bool swap = true;
+    readonly SwapVerdict swapped = new();
+    bool? told;
 
-    FramePresenter(SubBufferCopy? copy, double wholeEvery)
+    FramePresenter(SubBufferCopy? copy, SwapCheck? check, DebugLog? log, double wholeEvery)
     {
         this.copy = copy;
+        this.check = check;
+        this.log = log;
         this.wholeEvery = wholeEvery;
         frameStart = lastTick = Raylib.GetTime();
     }
 
-    /// <summary>For the open window: <paramref name="wholeEvery"/> seconds at most between whole frames (0: every frame whole).</summary>
-    public static FramePresenter Open(double wholeEvery)
+    /// <summary>
+    /// For the open window: <paramref name="wholeEvery"/> seconds at most between whole frames (0:
+    /// every frame whole); <paramref name="swapOnly"/>: swapped even where a part can be copied, as
+    /// on Windows. The log is told whether the swap keeps the back buffer when that is first found
+    /// out, and again whenever the answer changes.
+    /// </summary>
+    public static FramePresenter Open(double wholeEvery, bool swapOnly, DebugLog log)
     {
-        if (wholeEvery <= 0) return new FramePresenter(null, wholeEvery) { Name = "frames drawn whole (asked for)" };
-        var copy = SubBufferCopy.Find(out var problem);
-        return new FramePresenter(copy, wholeEvery) { Name = copy != null ? "frames shown where they changed (sub-buffer copy)" : $"frames drawn whole ({problem})" };
+        if (wholeEvery <= 0) return new FramePresenter(null, null, null, wholeEvery) { Name = "frames drawn whole (asked for)" };
+        string problem = "asked for";
+        var copy = swapOnly ? null : SubBufferCopy.Find(out problem);
+        if (copy != null) return new FramePresenter(copy, null, null, wholeEvery) { Name = "frames shown where they changed (sub-buffer copy)" };
+        var check = SwapCheck.Find(out var unread);
+        return new FramePresenter(null, check, log, wholeEvery)
+        {
+            Name = check != null ? $"frames swapped, drawn where they changed while the swap keeps them (no sub-buffer copy: {problem})" : $"frames drawn whole ({problem}; {unread})",
+        };
     }
 
     /// <summary>What the log says of the way frames are shown.</summary>
@@ -82,11 +103,17 @@ sealed class FramePresenter
     public void Plan(DamageRegion changed, ViewLayout view, WindowState state)
     {
         double now = Raylib.GetTime();
-        if (state != last) wholeLeft = SettleFrames;
+        if (state != last)
+        {
+            wholeLeft = SettleFrames;
+            // A new size may bring new buffers, which may swap otherwise.
+            swapped.Changed();
+        }
         last = state;
+        if (swapped.Marked) Checked();
         // High-DPI buffers count other pixels than the window: those frames stay whole.
         bool samePixels = Raylib.GetRenderWidth() == state.Width && Raylib.GetRenderHeight() == state.Height;
-        Whole = copy == null || !samePixels || wholeLeft > 0 || now - lastWhole >= wholeEvery;
+        Whole = copy == null && !swapped.Keeps || !samePixels || wholeLeft > 0 || now - lastWhole >= wholeEvery;
         Areas = 0;
         swap = copy == null || !samePixels || wholeLeft > 1;
         if (Whole)
@@ -127,12 +154,33 @@ sealed class FramePresenter
         return count;
     }
 
-    /// <summary>Shows the planned parts of the frame.</summary>
+    /// <summary>
+    /// Shows the planned parts of the frame; a frame with none leaves the window as it is. A whole
+    /// frame that is swapped is marked first, where the swap's keeping is still to be found out.
+    /// </summary>
     public void Show()
     {
         Rlgl.DrawRenderBatchActive();
-        if (swap) Raylib.SwapScreenBuffer();
-        else if (!copy!.Show(areas.AsSpan(0, Areas), Raylib.GetRenderHeight())) wholeLeft = SettleFrames;
+        if (Areas == 0) return;
+        int rows = Raylib.GetRenderHeight();
+        if (!swap)
+        {
+            if (!copy!.Show(areas.AsSpan(0, Areas), rows)) wholeLeft = SettleFrames;
+            return;
+        }
+        if (check != null && Whole && rows == last.Height && swapped.Mark()) check.Mark(rows);
+        Raylib.SwapScreenBuffer();
+    }
+
+    // The frame after a marked one, before it draws: whether the swap kept the mark, said in the
+    // log once the buffers have settled after a change, if the answer is new.
+    void Checked()
+    {
+        bool settling = wholeLeft > 0;
+        swapped.Found(check!.Kept(Raylib.GetRenderHeight()), settling);
+        if (settling || told == swapped.Keeps) return;
+        told = swapped.Keeps;
+        log!.Write(swapped.Keeps ? "frames: the swap keeps the back buffer, frames are drawn where they changed" : "frames: the swap does not keep the back buffer, frames are drawn whole");
     }
 
     /// <summary>

@@ -16,22 +16,28 @@ namespace TamzoPizza.Game.Tests.Window;
 /// menu, the menu again after another window covered most of it for a moment (its pixels lost,
 /// nothing in it changed), the exit question open over it and closed again, and the shopping stage
 /// after two items were dragged into the cart's scroll list. On the menu and in the shop the
-/// still layer's picture is also held against the scene drawn item by item.
+/// still layer's picture is also held against the scene drawn item by item. Both ways of showing
+/// a part are played: copied without a swap, and swapped over the back buffer the swap kept, as
+/// on Windows.
 /// </summary>
 [WindowTests]
 public class PartialFrameWindowTests
 {
-    [Fact]
-    public void Frames_drawn_where_they_changed_match_whole_frames()
+    [Theory]
+    [InlineData(nameof(Child_compares_partial_and_whole_frames))]
+    [InlineData(nameof(Child_compares_swapped_partial_and_whole_frames))]
+    public void Frames_drawn_where_they_changed_match_whole_frames(string child)
     {
         WindowPlay.Need();
         Tools.Need("convert");
         var dir = Directory.CreateTempSubdirectory("tamzo-partial-frames-");
         try
         {
-            var (code, output) = WindowPlay.RunChild($"{typeof(PartialFrameWindowTests).FullName}.{nameof(Child_compares_partial_and_whole_frames)}",
+            var (code, output) = WindowPlay.RunChild($"{typeof(PartialFrameWindowTests).FullName}.{child}",
                 Path.Combine(dir.FullName, "shots"), Path.Combine(dir.FullName, "tamzo"), WindowPlay.Quick);
-            if (output.Contains("frames drawn whole", StringComparison.Ordinal)) Assert.Skip("This display cannot show part of a frame: every frame is whole.");
+            if (output.Contains("frames drawn whole", StringComparison.Ordinal) || output.Contains("the swap does not keep", StringComparison.Ordinal))
+                Assert.Skip("This display cannot show part of a frame this way: every frame is whole.");
+            if (child == nameof(Child_compares_swapped_partial_and_whole_frames)) Assert.Contains("frames: the swap keeps the back buffer", output);
             Assert.True(code == 0, $"the window run ended with {code}:\n{output}");
             foreach (var moment in Moments) Assert.Contains($"{WindowPlay.MarkPrefix}same {moment}", output);
             Assert.Contains($"{WindowPlay.MarkPrefix}done", output);
@@ -46,11 +52,18 @@ public class PartialFrameWindowTests
 
     /// <summary>The window run itself, started by the test above in a child test program on its own screen.</summary>
     [Fact(Explicit = true)]
-    public void Child_compares_partial_and_whole_frames()
+    public void Child_compares_partial_and_whole_frames() => Play(swap: false);
+
+    /// <summary>The same with every frame swapped, as on Windows.</summary>
+    [Fact(Explicit = true)]
+    public void Child_compares_swapped_partial_and_whole_frames() => Play(swap: true);
+
+    static void Play(bool swap)
     {
         var shots = Environment.GetEnvironmentVariable(WindowPlay.Variable);
         if (string.IsNullOrEmpty(shots)) Assert.Skip("Runs only as the child of the partial frame window test.");
         Environment.SetEnvironmentVariable(DesktopHost.WholeFrameEveryVariable, "100000");
+        Environment.SetEnvironmentVariable(DesktopHost.SwapFramesVariable, swap ? "1" : null);
         Assert.Equal(0, WindowPlay.Run(shots, surface =>
         {
             var play = new ScriptedPlayer(surface);
