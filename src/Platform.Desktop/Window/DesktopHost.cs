@@ -23,8 +23,8 @@ public sealed class DesktopHost : IDisposable
     readonly FolderAssets files;
     readonly ArtCache cache;
     // The start-up thread does the work below once it has checked the display, one piece after
-    // the other (the sound device on a thread it starts): on two cores the main thread then
-    // always finds the other one free.
+    // the other: on two cores the main thread then always finds the other one free. The sound
+    // device opens once the first frame is shown.
     readonly HostStartup startup;
     readonly bool ownsStartup;
     readonly DesktopAudio audio;
@@ -45,7 +45,7 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Hands the start-up thread what the first frame needs, in the order the main thread wants
-    /// it: the sound device, GLFW's functions, the glyphs and last time's first-frame art;
+    /// it: GLFW's functions, the glyphs and last time's first-frame art;
     /// <see cref="OpenWindow"/> adds the first scene's art on a first start and the code, after
     /// the game that the program hands it.
     /// </summary>
@@ -62,9 +62,6 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         audio = new DesktopAudio(files, log);
         prefetch = new ArtPrefetch(files, cache);
-        // The sound device alone gets a thread of its own: opening it mostly waits for the sound
-        // server, which the game, next in line, would wait out too.
-        this.startup.Then(() => Threads.Start("audio device", audio.OpenDevice, Share.Behind));
         this.startup.Then(InputSources.Prepare);
         glyphs = this.startup.Run(() => rasterised = GameFont.Rasterise(fontPath, out fontProblem), Share.Behind);
         // Before the game: on a first start, the renderer is then warming while the game is built.
@@ -72,7 +69,7 @@ public sealed class DesktopHost : IDisposable
         Device = new DesktopDevice(log);
     }
 
-    /// <summary>Opens the window and the audio device. Throws <see cref="WindowUnavailableException"/> without a display or a driver that can draw.</summary>
+    /// <summary>Opens the window (the audio device opens after its first frame). Throws <see cref="WindowUnavailableException"/> without a display or a driver that can draw.</summary>
     public static DesktopHost Open(HostOptions options, DebugLog log)
     {
         var host = Prepare(options, log, null);
@@ -229,6 +226,8 @@ public sealed class DesktopHost : IDisposable
             art.LoadLater();
             if (firstFrame.Pending) WindowIdentity.SetIcons(options.IconsFolder, log);
             if (firstFrame.Settle(engine.Scenes)) break;
+            // Once the first frame is shown: the sound device is no part of it (what plays before waits).
+            audio.OpenDevice();
             if (options.QuitAfterSeconds is { } quit && engine.Time.time >= quit) break;
             WindowPause.Rest(engine);
             frames.Pace(frameRate);
