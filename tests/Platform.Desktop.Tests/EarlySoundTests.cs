@@ -47,6 +47,26 @@ public sealed class EarlySoundTests : IDisposable
     }
 
     [Fact]
+    public void SoundPausedWhileTheDeviceOpensGoesOnOnceResumed()
+    {
+        var audio = new DesktopAudio(new FolderAssets(temp.Root), log);
+        int ding = audio.Play(new AudioClip("ding", 0.5f), 1f, loop: false);
+        // The window lost its focus while it opened.
+        audio.SetPaused(true);
+        audio.OpenDevice();
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!audio.Settled && DateTime.UtcNow < deadline) Thread.Sleep(10);
+        Assert.True(audio.Settled);
+
+        audio.SetPaused(false);
+        audio.Update(1f);
+
+        // Half a second long, a second on: over, with the device or in silence.
+        Assert.False(audio.IsPlaying(ding));
+        audio.Dispose();
+    }
+
+    [Fact]
     public async Task AHostThatNeverOpenedTheDeviceDisposesWithoutWaiting()
     {
         var audio = new DesktopAudio(new FolderAssets(temp.Root), log);

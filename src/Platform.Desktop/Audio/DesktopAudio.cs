@@ -73,12 +73,13 @@ sealed class DesktopAudio : IAudioOutput, IDisposable
         IAudioOutput settled = deviceReady ? device = new RaylibAudioOutput(files, log) : new SilentAudioOutput();
         if (!deviceReady) log.Write("no audio device: the game runs silent");
         if (pendingVolume is { } v) settled.MasterVolume = v;
-        if (pendingPause) settled.SetPaused(true);
+        // Pausing is the device's alone, as below: silence keeps its clock.
+        if (pendingPause) device?.SetPaused(true);
         foreach (var e in early)
         {
             if (e.Stopped) continue;
             e.Voice = settled.Play(e.Clip, e.Volume, e.Loop);
-            if (e.Paused) settled.SetPaused(e.Voice, true);
+            if (e.Paused) device?.SetPaused(e.Voice, true);
         }
         if (earlyPreloads.Count > 0) device?.Preload(earlyPreloads);
         earlyPreloads.Clear();
