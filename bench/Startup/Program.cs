@@ -145,8 +145,8 @@ static class StartBench
 
         Console.WriteLine($"Spawn to the first presented frame and peak memory, median of {options.Runs} runs each, alternating:");
         Console.WriteLine();
-        Console.WriteLine($"| run | all cores: first frame | ratio | peak memory | ratio | cores {options.Pin}: first frame | ratio | peak memory | ratio | SVG renderer loaded |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine($"| run | all cores: first frame | ratio | peak memory | ratio | cores {options.Pin}: first frame | ratio | peak memory | ratio |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var (kind, label) in new[] { ("bare", "bare raylib window"), ("warm", "game, art cached"), ("cold", "game, no cache") })
         {
             var row = $"| {label} |";
@@ -157,8 +157,7 @@ static class StartBench
                 double ms = Bench.Median(series[kind].Select(s => s.SpawnToFrameMs)), kb = Bench.Median(series[kind].Select(s => (double)s.PeakKb));
                 row += Bench.F($" {ms:0} ms | {ms / bareMs:0.00} | {kb / 1024:0} MB | {kb / bareKb:0.00} |");
             }
-            var all = results.Values.SelectMany(r => r[kind]).ToList();
-            Console.WriteLine(row + (kind == "bare" ? " - |" : $" {all.Count(s => s.SvgRendererLoaded)} of {all.Count} |"));
+            Console.WriteLine(row);
         }
         Console.WriteLine();
         Console.WriteLine("goals: art cached <= 1.15, no cache <= 1.30, memory <= 1.25");
@@ -298,7 +297,7 @@ static class IdleBench
 
 sealed class BenchFailure(string message) : Exception(message);
 
-readonly record struct Sample(bool Ok, string Problem, double SpawnToFrameMs, long PeakKb, bool SvgRendererLoaded)
+readonly record struct Sample(bool Ok, string Problem, double SpawnToFrameMs, long PeakKb)
 {
     public Sample ThrowIfFailed(string what) => Ok ? this : throw new BenchFailure($"{what}: {Problem}");
 }
@@ -388,15 +387,11 @@ static class Child
             var frame = running.WaitForLine("first frame: ", TimeSpan.FromSeconds(60));
             var rest = running.RestOfOutput();
             running.Process.WaitForExit(60_000);
-            if (frame == null) return new Sample(false, $"no first frame reported (exit {running.Process.ExitCode}): {rest.Trim()}", 0, 0, false);
+            if (frame == null) return new Sample(false, $"no first frame reported (exit {running.Process.ExitCode}): {rest.Trim()}", 0, 0);
             long peak = 0;
-            bool svg = false;
             foreach (var line in rest.Split('\n'))
-            {
                 if (line.StartsWith("peak memory: ", StringComparison.Ordinal)) peak = long.Parse(line.Split(' ')[2], CultureInfo.InvariantCulture);
-                else if (line.StartsWith("svg renderer loaded: ", StringComparison.Ordinal)) svg = line.EndsWith("yes", StringComparison.Ordinal);
-            }
-            return new Sample(true, "", frame.Value.Ms, peak, svg);
+            return new Sample(true, "", frame.Value.Ms, peak);
         }
         finally
         {

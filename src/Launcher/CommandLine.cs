@@ -47,7 +47,6 @@ static class CommandLine
         Folders (the game makes them when it first starts):
           {"settings and preferences",-34}{folders?.Config ?? NoHome}
           {"log and events",-34}{folders?.State ?? NoHome}
-          {"art cache",-34}{folders?.Cache ?? NoHome}
           {"defaults",-34}{Path.Combine(AppContext.BaseDirectory, "settings.json")}
 
         Environment:

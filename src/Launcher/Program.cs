@@ -45,10 +45,10 @@ public static class Program
 
         // The host's work goes to the start-up thread before the game's: the window needs it first.
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets, CacheFolder: folders?.Cache,
+        using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets,
             WindowClass: "tamzo-pizza", IconsFolder: Path.Combine(AppContext.BaseDirectory, "icons")), log, startup);
         // The folders and the log file on the start-up thread too, after the host's first work
-        // (starting the sound device early counts: opening it mostly waits) and before the game.
+        // and before the game.
         if (logFile != null) startup.Then(OpenLogFile);
         GameStart? game = null;
         var started = startup.Run(() =>
@@ -56,7 +56,7 @@ public static class Program
             // A first launch is one that finds no preference store yet.
             Analytics.isNewUser = folders == null || !File.Exists(folders.PreferencesFile);
             game = GameStart.Build(folders, assets, host.Audio, host.Device, log);
-            host.ExpectFirstScene(game.Engine, (long)game.Settings.ArtCacheMegabytes << 20);
+            host.ExpectFirstScene(game.Engine);
         });
         // A bad settings file is the player's to fix, and is said before anything about the window.
         int Unopened(WindowProblem problem)
