@@ -79,6 +79,7 @@ public static class Program
         }
         // What nothing waits for, at the lowest share once the first frame's work is handed.
         startup.Then(() => RemoveOldUnpackings(log), Share.Idle);
+        if (folders != null) startup.Then(() => RemoveOldArtCache(folders.Cache, log), Share.Idle);
         RuntimeEndpoints.CloseInRelease(startup);
         // Nothing more is handed to the start-up thread: it ends once its work is done.
         startup.Dispose();
@@ -98,6 +99,11 @@ public static class Program
     {
         foreach (var old in OldUnpackings.Remove(AppContext.BaseDirectory, Environment.ProcessPath ?? AppContext.BaseDirectory))
             log.Write($"unpacking of an older build removed: {old}");
+    }
+
+    static void RemoveOldArtCache(string cacheFolder, DebugLog log)
+    {
+        if (OldArtCache.Remove(cacheFolder) is { } removed) log.Write($"art cache of an earlier version removed: {removed}");
     }
 
     /// <summary>The player's line where the player sees it; the developer's detail in the log.</summary>
