@@ -23,9 +23,17 @@ sealed class Coverage
 
     readonly CoverPiece[] pieces;
 
-    Coverage(CoverPiece[] pieces) => this.pieces = pieces;
+    Coverage(CoverPiece[] pieces)
+    {
+        this.pieces = pieces;
+        foreach (var p in pieces)
+            if (p.Opaque) OpaquePart = p;
+    }
 
     public ReadOnlySpan<CoverPiece> Pieces => pieces;
+
+    /// <summary>The opaque piece, if there is one.</summary>
+    public CoverPiece? OpaquePart { get; }
 
     /// <summary>A picture opaque throughout (a backdrop): one unblended piece.</summary>
     public static Coverage Opaque(int width, int height) => new([new CoverPiece(0, 0, width, height, true)]);

@@ -47,8 +47,9 @@ sealed class FramePainter
         {
             var area = frames.Area(i);
             Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
-            // Inside the view the still layer, laid unblended, covers whatever was there.
-            if (frames.Whole || !drawer.CoversView) Raylib.ClearBackground(Bars);
+            // Inside the view the still layer, laid unblended, covers whatever was there, and so
+            // does an opaque picture: only what neither covers is cleared.
+            if (frames.Whole || !drawer.CoversView) Clear(drawer.Bare(queue, area), area);
             drawer.LayStill(Clip(frames, i, layout));
         }
         for (int i = 0; i < frames.Areas; i++)
@@ -63,6 +64,14 @@ sealed class FramePainter
         }
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
+    }
+
+    static void Clear(PixelRect bare, PixelRect area)
+    {
+        if (bare.IsEmpty) return;
+        if (bare != area) Raylib.BeginScissorMode(bare.X, bare.Y, bare.Width, bare.Height);
+        Raylib.ClearBackground(Bars);
+        if (bare != area) Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
     }
 
     // A whole frame draws inside the view; a partial one inside its area.
