@@ -35,6 +35,8 @@ sealed unsafe class FrameDrawer : IDisposable
     // of the area being drawn that the items after it leave showing.
     PixelRect[] hides = new PixelRect[256], showing = new PixelRect[256];
     bool[] plain = new bool[256];
+    // The masked layer drawn ahead for this frame's areas (its first and last items), or -1.
+    int layerBegin = -1, layerEnd = -1;
 
     public FrameDrawer(SpriteTextures textures, TextDrawer text)
     {
@@ -91,6 +93,28 @@ sealed unsafe class FrameDrawer : IDisposable
         still.EndFrame(queue);
     }
 
+    /// <summary>
+    /// Draws the prepared queue's masked layer, when it has one after its still front, once for
+    /// all of <paramref name="bounds"/> (the frame's areas together), to be laid in each area by
+    /// <see cref="Draw"/>. Laying a layer makes a software renderer finish drawing it first: drawn
+    /// in each area, it held the frame up once an area.
+    /// </summary>
+    public void DrawLayerAhead(ReadOnlySpan<DrawItem> queue, in WorldProjection projection, ViewLayout view, PixelRect bounds)
+    {
+        layerBegin = layerEnd = -1;
+        int begin = -1, end = -1, layers = 0;
+        for (int i = still.Held; i < queue.Length; i++)
+            if (queue[i].Kind == DrawKind.LayerBegin) (begin, layers) = (i, layers + 1);
+            else if (queue[i].Kind == DrawKind.LayerEnd) end = i;
+        if (layers != 1 || end < begin) return;
+        pen.ClipTo(bounds);
+        for (int i = begin; i < end; i++)
+            if (SetsState(queue[i].Kind) || damage.BoxOf(i).Meets(bounds)) DrawItem(queue[i], projection, view, draw: true);
+        MaskLayer.Finish();
+        masking = false;
+        (layerBegin, layerEnd) = (begin, end);
+    }
+
     /// <summary>Whether the prepared frame begins with the still layer, which covers all of the view.</summary>
     public bool CoversView => still.Held > 0;
 
@@ -120,7 +144,12 @@ sealed unsafe class FrameDrawer : IDisposable
         {
             if (!SetsState(queue[i].Kind) && !damage.BoxOf(i).Meets(showing[i])) continue;
             if (showing[i] != limit) pen.Narrow(limit = showing[i]);
-            DrawItem(queue[i], projection, view, draw: true);
+            if (i == layerBegin)
+            {
+                layer.Lay();
+                i = layerEnd;
+            }
+            else DrawItem(queue[i], projection, view, draw: true);
         }
     }
 

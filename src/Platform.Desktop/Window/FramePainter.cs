@@ -52,6 +52,9 @@ sealed class FramePainter
             if (frames.Whole || !drawer.CoversView) Clear(drawer.Bare(queue, area), area);
             drawer.LayStill(Clip(frames, i, layout));
         }
+        var bounds = Clip(frames, 0, layout);
+        for (int i = 1; i < frames.Areas; i++) bounds = bounds.Union(Clip(frames, i, layout));
+        drawer.DrawLayerAhead(queue, projection, layout, bounds);
         for (int i = 0; i < frames.Areas; i++)
         {
             var clip = Clip(frames, i, layout);
