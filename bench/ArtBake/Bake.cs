@@ -8,7 +8,7 @@ namespace TamzoPizza.Bench.ArtBake;
 sealed record Step(string Window, float Scale, bool Timed);
 
 /// <summary>A picture at one step: its pixels, its cache file, and its shippable files.</summary>
-sealed record BakedPicture(string Path, Step Step, bool InScenes, long Pixels, long RawBytes, long PngBytes, long QoiBytes, long QoiWithMipmapsBytes);
+sealed record SteppedPicture(string Path, Step Step, bool InScenes, long Pixels, long RawBytes, long PngBytes, long QoiBytes, long QoiWithMipmapsBytes);
 
 /// <summary>
 /// A step made by halving a larger one's first level (its mipmap levels) set beside the picture
@@ -58,14 +58,14 @@ sealed class Halving(Step from, Step to, int times)
 }
 
 /// <summary>
-/// Renders every shipped picture at every step with the game's rasteriser (mipmaps as the cache
-/// keeps them), encodes each as PNG and QOI (and QOI with its mipmaps), checks that each decodes to the very same pixels
+/// Renders every shipped picture at every step with the game's rasteriser (with the mipmaps the
+/// game makes), encodes each as PNG and QOI (and QOI with its mipmaps), checks that each decodes to the very same pixels
 /// (mipmaps included) and that rendering twice gives the same pixels, and leaves the files of the
-/// timed steps (and the cache's own files) in a folder for the loads to read.
+/// timed steps in a folder for the loads to read.
 /// </summary>
-sealed class Bake(FolderAssets assets, IReadOnlyList<Step> steps, string folder, ArtCache cache)
+sealed class Bake(FolderAssets assets, IReadOnlyList<Step> steps, string folder)
 {
-    public ConcurrentBag<BakedPicture> Pictures { get; } = new();
+    public ConcurrentBag<SteppedPicture> Pictures { get; } = new();
     public ConcurrentQueue<string> Faults { get; } = new();
     public List<Halving> Halvings { get; } = new();
 
@@ -100,8 +100,8 @@ sealed class Bake(FolderAssets assets, IReadOnlyList<Step> steps, string folder,
         {
             foreach (var step in steps)
             {
-                var (w, h) = ArtCache.PixelSize(sprite.PixelSize, step.Scale);
-                var image = SvgRasterizer.Render(svg, w, h, sprite.Path, mipmaps);
+                var (w, h) = ArtScale.PixelSize(sprite.PixelSize, step.Scale);
+                var image = Rasterise.Render(svg, w, h, sprite.Path, mipmaps);
                 rendered[step] = image;
                 bool opaque = Encodings.Opaque(image);
                 var png = Encodings.Png(image, opaque);
@@ -110,15 +110,14 @@ sealed class Bake(FolderAssets assets, IReadOnlyList<Step> steps, string folder,
                 Check(sprite.Path, step, "PNG", image, Encodings.FromPng(png, mipmaps));
                 Check(sprite.Path, step, "QOI", image, Encodings.FromQoi(qoi, mipmaps));
                 Check(sprite.Path, step, "QOI with mipmaps", image, Encodings.FromQoiWithMipmaps(qoiWithMipmaps, mipmaps));
-                if (step.Scale == 1) Check(sprite.Path, step, "a second rendering", image, SvgRasterizer.Render(svg, w, h, sprite.Path, mipmaps));
+                if (step.Scale == 1) Check(sprite.Path, step, "a second rendering", image, Rasterise.Render(svg, w, h, sprite.Path, mipmaps));
                 if (step.Timed)
                 {
                     Save(FileOf(step, sprite.Path, ".png"), png);
                     Save(FileOf(step, sprite.Path, ".qoi"), qoi);
                     Save(FileOf(step, sprite.Path, ".mipmaps.qoi"), qoiWithMipmaps);
-                    if (!cache.Write(ArtCache.Key(svg, w, h), image)) Faults.Enqueue($"{sprite.Path}: the cache file at {step.Window} could not be written");
                 }
-                Pictures.Add(new(sprite.Path, step, inScenes, (long)w * h, ArtCache.FileBytes(w, h, mipmaps), png.Length, qoi.Length, qoiWithMipmaps.Length));
+                Pictures.Add(new(sprite.Path, step, inScenes, (long)w * h, MipChain.Bytes(w, h, 4, mipmaps ? 0 : 1), png.Length, qoi.Length, qoiWithMipmaps.Length));
             }
             foreach (var halving in Halvings) Halve(halving, rendered[halving.From], rendered[halving.To]);
         }

@@ -6,9 +6,9 @@ namespace TamzoPizza.Bench.ArtBake;
 
 /// <summary>
 /// The shippable forms of a rasterised picture, premultiplied as the game draws it: its first
-/// level only (the mipmaps are made again on loading, by the game's own code, so they match the
-/// cache's), or, as QOI, all its levels. Each decodes to a <see cref="RasterImage"/> with its
-/// mipmaps, as the cache's read does.
+/// level only (the mipmaps are made again on loading, by the game's own code, as the game does
+/// with its baked QOI), or, as QOI, all its levels. Each decodes to a <see cref="RasterImage"/>
+/// with its mipmaps.
 /// </summary>
 static class Encodings
 {
@@ -34,13 +34,13 @@ static class Encodings
         return data.ToArray();
     }
 
-    public static byte[] Qoi(RasterImage image, bool opaque) => ArtBake.Qoi.Encode(image.Pixels, image.Width, image.Height, opaque);
+    public static byte[] Qoi(RasterImage image, bool opaque) => Platform.Desktop.Qoi.Encode(image.Pixels, image.Width, image.Height, opaque);
 
     /// <summary>Every level as its own QOI picture, one after the other: loading makes no mipmaps.</summary>
     public static byte[] QoiWithMipmaps(RasterImage image, bool opaque)
     {
         var file = new List<byte>();
-        foreach (var (offset, width, height) in Levels(image)) file.AddRange(ArtBake.Qoi.Encode(image.Pixels[offset..], width, height, opaque));
+        foreach (var (offset, width, height) in Levels(image)) file.AddRange(Platform.Desktop.Qoi.Encode(image.Pixels[offset..], width, height, opaque));
         return [.. file];
     }
 
@@ -86,7 +86,7 @@ static class Encodings
         var image = QoiImage(file, mipmaps);
         try
         {
-            ArtBake.Qoi.Decode(file, image.Pixels);
+            Platform.Desktop.Qoi.Decode(file, image.Pixels);
         }
         catch
         {
@@ -107,8 +107,8 @@ static class Encodings
             foreach (var (offset, width, height) in Levels(image))
             {
                 var level = file.AsSpan(read);
-                if (ArtBake.Qoi.Size(level) != (width, height)) throw new InvalidDataException("a mipmap level of the wrong size");
-                read += ArtBake.Qoi.Decode(level, image.Pixels[offset..]);
+                if (Platform.Desktop.Qoi.Size(level) != (width, height)) throw new InvalidDataException("a mipmap level of the wrong size");
+                read += Platform.Desktop.Qoi.Decode(level, image.Pixels[offset..]);
             }
         }
         catch
@@ -121,7 +121,7 @@ static class Encodings
 
     static RasterImage QoiImage(byte[] file, bool mipmaps)
     {
-        var (width, height) = ArtBake.Qoi.Size(file);
+        var (width, height) = Platform.Desktop.Qoi.Size(file);
         return new RasterImage(width, height, mipmaps: mipmaps);
     }
 

@@ -11,16 +11,16 @@ sealed record SceneLoads(string Scene, Step Step, int Pictures, long RawBytes, l
 
 /// <summary>
 /// A scene's pictures brought to premultiplied RGBA with their mipmaps on one thread, each way:
-/// a shipped QOI (its first level, or all its levels) or PNG file decoded, the current cache's file read, or the SVG rasterised
-/// (as a cache miss does); the QOI and cache files also once dropped from the system's file cache
-/// first (as after a reboot), and the mipmaps alone (made from a picture already in memory). The
+/// a shipped QOI (its first level, as the game ships it, or all its levels) or PNG file decoded,
+/// or the SVG rasterised (as the build does); the QOI file also once dropped from the system's
+/// file cache first (as after a reboot), and the mipmaps alone (made from a picture already in memory). The
 /// ways take turns picture by picture, so the machine's load falls on all of them alike; the first
 /// run is a warm-up and is not counted, and each picture's time is its median over the rest.
 /// </summary>
-sealed class Loads(FolderAssets assets, Bake bake, ArtCache cache, int runs)
+sealed class Loads(FolderAssets assets, Bake bake, int runs)
 {
     public static readonly string[] WayNames = ["QOI decode", "QOI decode, file not in the OS cache", "QOI with mipmaps inside", "PNG decode (raylib)",
-        "raw cache read", "raw cache read, file not in the OS cache", "of each decode: mipmaps", "Skia rasterise"];
+        "of each decode: mipmaps", "Skia rasterise"];
 
     public SceneLoads Time(ScenePictures scene, Step step)
     {
@@ -28,7 +28,6 @@ sealed class Loads(FolderAssets assets, Bake bake, ArtCache cache, int runs)
         var ways = new (Action<Sprite>? Before, Func<Sprite, RasterImage> Load)[]
         {
             (null, Qoi), (s => FileCache.Drop(QoiFile(s)), Qoi), (null, QoiWithMipmaps), (null, Png),
-            (null, Cached), (s => { FileCache.Drop(CacheFile(s)); FileCache.Drop(assets.SpriteFile(s.Path)); }, Cached),
             (null, Mipmaps), (null, Rasterise),
         };
         // times[way][picture][run]
@@ -38,7 +37,7 @@ sealed class Loads(FolderAssets assets, Bake bake, ArtCache cache, int runs)
                 for (int k = 0; k < ways.Length; k++)
                 {
                     // Each picture starts with another way: what one way leaves behind (Skia's
-                    // trimmed heap, a full collection) falls on all of them alike.
+                    // heap, a collection) falls on all of them alike.
                     int way = (k + i + run + 1) % ways.Length;
                     ways[way].Before?.Invoke(pictures[i]);
                     long start = Stopwatch.GetTimestamp();
@@ -53,8 +52,8 @@ sealed class Loads(FolderAssets assets, Bake bake, ArtCache cache, int runs)
         long raw = 0, qoi = 0, png = 0;
         foreach (var p in pictures)
         {
-            var (w, h) = ArtCache.PixelSize(p.PixelSize, step.Scale);
-            raw += ArtCache.FileBytes(w, h, HasMipmaps(p));
+            var (w, h) = ArtScale.PixelSize(p.PixelSize, step.Scale);
+            raw += MipChain.Bytes(w, h, 4, HasMipmaps(p) ? 0 : 1);
             qoi += new FileInfo(bake.FileOf(step, p.Path, ".qoi")).Length;
             png += new FileInfo(bake.FileOf(step, p.Path, ".png")).Length;
         }
@@ -64,30 +63,18 @@ sealed class Loads(FolderAssets assets, Bake bake, ArtCache cache, int runs)
         RasterImage Qoi(Sprite s) => Encodings.FromQoi(File.ReadAllBytes(QoiFile(s)), HasMipmaps(s));
         RasterImage QoiWithMipmaps(Sprite s) => Encodings.FromQoiWithMipmaps(File.ReadAllBytes(bake.FileOf(step, s.Path, ".mipmaps.qoi")), HasMipmaps(s));
         RasterImage Png(Sprite s) => Encodings.FromPng(File.ReadAllBytes(bake.FileOf(step, s.Path, ".png")), HasMipmaps(s));
-        // The game reads the SVG to know the cache file's name (a hash of it and the size).
-        string CacheFile(Sprite s)
-        {
-            var (w, h) = ArtCache.PixelSize(s.PixelSize, step.Scale);
-            return cache.FileFor(ArtCache.Key(File.ReadAllBytes(assets.SpriteFile(s.Path)), w, h));
-        }
-        RasterImage Cached(Sprite s)
-        {
-            var (w, h) = ArtCache.PixelSize(s.PixelSize, step.Scale);
-            var svg = File.ReadAllBytes(assets.SpriteFile(s.Path));
-            return cache.TryRead(ArtCache.Key(svg, w, h), w, h) ?? throw new InvalidOperationException($"{s.Path} is not in the cache at {step.Window}");
-        }
         // What making the mipmaps adds to a decode (the time does not hang on the pixels).
         RasterImage Mipmaps(Sprite s)
         {
-            var (w, h) = ArtCache.PixelSize(s.PixelSize, step.Scale);
+            var (w, h) = ArtScale.PixelSize(s.PixelSize, step.Scale);
             var image = new RasterImage(w, h, mipmaps: HasMipmaps(s));
             image.BuildMips();
             return image;
         }
         RasterImage Rasterise(Sprite s)
         {
-            var (w, h) = ArtCache.PixelSize(s.PixelSize, step.Scale);
-            return SvgRasterizer.Render(File.ReadAllBytes(assets.SpriteFile(s.Path)), w, h, s.Path, HasMipmaps(s));
+            var (w, h) = ArtScale.PixelSize(s.PixelSize, step.Scale);
+            return ArtBake.Rasterise.Render(File.ReadAllBytes(assets.SpriteFile(s.Path)), w, h, s.Path, HasMipmaps(s));
         }
     }
 

@@ -7,10 +7,11 @@ using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
 using TamzoPizza.TestSupport;
 
-// The art made at build time or at run time, on one bench: every shipped picture rendered by the
-// game's rasteriser at every art step, its sizes raw (as the cache keeps it) and in shippable
-// encodings (PNG, QOI, QOI with its mipmaps), each scene's pictures loaded each way at 1280 x 720 and 3840 x 2160, what a release
-// grows by, and how far halving a larger step is from rendering a smaller one. Exit 1 when a check
+// The art baked at build time, on one bench: every shipped picture rendered by the game's
+// rasteriser (tools/art) at every art step, its sizes raw and in shippable encodings (PNG, QOI as
+// the game ships it, QOI with its mipmaps), each scene's pictures loaded each way at 1280 x 720
+// and 3840 x 2160, what the release holds, and how far halving a larger step is from rendering a
+// smaller one. Exit 1 when a check
 // fails (the encoder's own, a decoded picture that is not the rendered one) or a figure is missing.
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 int runs = 5;
@@ -42,8 +43,7 @@ Step[] steps = [.. new (int W, int H)[] { (480, 270), (960, 540), (1280, 720), (
     .Select(s => new Step($"{s.W} x {s.H}", ArtScale.For(s.H / 1080f), s.H is 720 or 2160))];
 
 using var work = new TempFolder();
-var cache = new ArtCache(work.Root, long.MaxValue);
-var bake = new Bake(assets, steps, work.File("baked"), cache);
+var bake = new Bake(assets, steps, work.File("baked"));
 var bakeTime = Stopwatch.StartNew();
 bake.Run(shipped, inScenes);
 bakeTime.Stop();
@@ -51,7 +51,7 @@ var faults = bake.Faults.ToList();
 Console.WriteLine($"Rendered {shipped.Count} pictures at {steps.Length} steps in {bakeTime.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores; " +
     $"{inScenes.Count} of them in the scenes' lists.");
 
-var loads = new Loads(assets, bake, cache, runs);
+var loads = new Loads(assets, bake, runs);
 var sceneLoads = faults.Count > 0 ? [] : steps.Where(s => s.Timed).SelectMany(step => scenes.Select(scene => loads.Time(scene, step))).ToList();
 
 Release? release = null;
@@ -83,9 +83,9 @@ return faults.Count == 0 ? 0 : 1;
 
 void PrintSteps()
 {
-    Console.WriteLine("| window (art step) | pictures | pixels | raw RGBA with mipmaps, as cached | PNG | QOI | QOI with mipmaps |");
+    Console.WriteLine("| window (art step) | pictures | pixels | raw RGBA with mipmaps | PNG | QOI | QOI with mipmaps |");
     Console.WriteLine("|---|---|---|---|---|---|---|");
-    void Row(string name, IEnumerable<BakedPicture> pictures)
+    void Row(string name, IEnumerable<SteppedPicture> pictures)
     {
         var p = pictures.ToList();
         Console.WriteLine($"| {name} | {p.Count} | {p.Sum(x => x.Pixels) / 1e6:0.0} M | {Mb(p.Sum(x => x.RawBytes))} | {Mb(p.Sum(x => x.PngBytes))} | {Mb(p.Sum(x => x.QoiBytes))} | {Mb(p.Sum(x => x.QoiWithMipmapsBytes))} |");
@@ -117,33 +117,8 @@ void PrintLoads()
 void PrintRelease()
 {
     if (release == null) return;
-    double Dropped(long natives) => (natives + release.ManagedBytes + svgBytes) / 1048576.0;
-    Console.WriteLine($"The linux release now: {Mb(release.LinuxFolderBytes)}. A design that rasterises nothing at run time leaves out the Skia and SVG assemblies " +
-        $"(at least {Mb(release.ManagedBytes)}, their IL), the SVGs ({Mb(svgBytes)}) and Skia's and HarfBuzz's native libraries: " +
-        string.Join(", ", release.Natives.Select(n => n.NativeBytes is { } b ? $"{n.System} {Mb(b)} ({Dropped(b):0.0} MB in all)" : $"{n.System} not found")) + ".");
-    Console.WriteLine();
-    // Windows and macOS today as bench/All last measured them (their releases take minutes to make).
-    var today = new Dictionary<string, double> { ["linux"] = Math.Round(release.LinuxFolderBytes / 1048576.0), ["Windows"] = 114, ["macOS"] = 132 };
-    Console.WriteLine("| design | steps shipped | art added, QOI | art added, PNG | " + string.Join(" | ", release.Natives.Select(n => $"{n.System} release, QOI / PNG")) + " |");
-    Console.WriteLine("|---|---|---|---|" + string.Concat(release.Natives.Select(_ => "---|")));
-    Console.WriteLine($"| rasterise at run time (today) | none (the SVGs, {Mb(svgBytes)}) | 0 | 0 | " + string.Join(" | ", release.Natives.Select(n => $"{today[n.System]:0} MB")) + " |");
-    float[] every = [.. steps.Select(s => s.Scale)];
-    foreach (var (name, shippedSteps, withMipmaps) in new (string, float[], bool)[]
-    {
-        ("every step baked", every, false),
-        ("every step baked, QOI with its mipmaps", every, true),
-        ("four steps baked, 0.5 and 0.25 halved from 1", [2f / 3f, 1, 4f / 3f, 2], false),
-        ("two steps baked, the rest halved", [4f / 3f, 2], false),
-    })
-    {
-        var set = bake.Pictures.Where(p => shippedSteps.Contains(p.Step.Scale)).ToList();
-        double qoi = set.Sum(p => withMipmaps ? p.QoiWithMipmapsBytes : p.QoiBytes) / 1048576.0, png = set.Sum(p => p.PngBytes) / 1048576.0;
-        string Sizes(double now, double dropped) => withMipmaps ? $"{now + qoi - dropped:0} MB / -" : $"{now + qoi - dropped:0} / {now + png - dropped:0} MB";
-        Console.WriteLine($"| {name} | {string.Join(", ", shippedSteps.Select(s => s.ToString("0.###")))} | {qoi:0.0} MB | {(withMipmaps ? "-" : $"{png:0.0} MB")} | " +
-            string.Join(" | ", release.Natives.Select(n => n.NativeBytes is { } b ? Sizes(today[n.System], Dropped(b)) : "not measured")) + " |");
-    }
-    Console.WriteLine();
-    Console.WriteLine($"Windows ({today["Windows"]} MB) and macOS ({today["macOS"]} MB) today as bench/All measured them; linux as measured now.");
+    Console.WriteLine($"The linux release: {Mb(release.FolderBytes)}, of which the baked art {Mb(release.BakedBytes)} ({release.BakedFiles} files) and the SVGs {Mb(svgBytes)}; " +
+        (release.Renderer.Count == 0 ? "no Skia, HarfBuzz or SVG library in it." : $"still in it: {string.Join(", ", release.Renderer)}."));
 }
 
 void PrintHalvings()

@@ -1,3 +1,5 @@
+using TamzoPizza.Platform.Desktop;
+
 namespace TamzoPizza.Bench.ArtBake;
 
 /// <summary>

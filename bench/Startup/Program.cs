@@ -145,8 +145,8 @@ static class StartBench
 
         Console.WriteLine($"Spawn to the first presented frame and peak memory, median of {options.Runs} runs each, alternating:");
         Console.WriteLine();
-        Console.WriteLine($"| run | all cores: first frame | ratio | peak memory | ratio | cores {options.Pin}: first frame | ratio | peak memory | ratio | SVG renderer loaded |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine($"| run | all cores: first frame | ratio | peak memory | ratio | cores {options.Pin}: first frame | ratio | peak memory | ratio |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var (kind, label) in new[] { ("bare", "bare raylib window"), ("warm", "game, art cached"), ("cold", "game, no cache") })
         {
             var row = $"| {label} |";
@@ -157,11 +157,10 @@ static class StartBench
                 double ms = Bench.Median(series[kind].Select(s => s.SpawnToFrameMs)), kb = Bench.Median(series[kind].Select(s => (double)s.PeakKb));
                 row += Bench.F($" {ms:0} ms | {ms / bareMs:0.00} | {kb / 1024:0} MB | {kb / bareKb:0.00} |");
             }
-            var all = results.Values.SelectMany(r => r[kind]).ToList();
-            Console.WriteLine(row + (kind == "bare" ? " - |" : $" {all.Count(s => s.SvgRendererLoaded)} of {all.Count} |"));
+            Console.WriteLine(row);
         }
         Console.WriteLine();
-        Console.WriteLine("goals: art cached <= 1.30, no cache <= 2.00, memory <= 1.50");
+        Console.WriteLine("goals: art cached <= 1.15, no cache <= 1.30, memory <= 1.25");
         foreach (var pin in pins)
             Console.WriteLine($"all runs, {(pin == null ? "all cores" : "cores " + pin)} (ms): " + string.Join("; ", results[pin ?? ""].Select(r => $"{r.Key} {string.Join(" ", r.Value.Select(v => Bench.F($"{v.SpawnToFrameMs:0}")))}")));
     }
@@ -235,12 +234,35 @@ static class IdleBench
         prefs.SetInt("popup", 0);
     }
 
+    // A game that does not reach its menu (under Wine on a loaded machine it has sat without a
+    // window) is started again, once.
+    const int Attempts = 2;
+
     static Running GameOnMenu(string game, string home, string? pin, bool wine)
     {
-        SeedReturningPlayer(home);
-        var running = wine ? Running.Start("wine", [game], home, pin) : Running.Start(game, [], home, pin);
+        for (int attempt = 1; ; attempt++)
+        {
+            SeedReturningPlayer(home);
+            var running = wine ? Running.Start("wine", [game], home, pin) : Running.Start(game, [], home, pin);
+            try
+            {
+                OpenMenu(running, wine);
+                return running;
+            }
+            catch (BenchFailure e)
+            {
+                var ended = running.Process.HasExited ? $" (the game ended with {running.Process.ExitCode})" : "";
+                running.Dispose();
+                if (attempt == Attempts) throw new BenchFailure($"the game did not reach its menu in {Attempts} starts: {e.Message}{ended}");
+                Console.Error.WriteLine($"the game did not reach its menu: {e.Message}{ended}; starting it again");
+            }
+        }
+    }
+
+    static void OpenMenu(Running running, bool wine)
+    {
         // A Windows build under Wine unpacks itself and starts Wine first.
-        running.WaitForLine("scene loaded: Intro (0)", TimeSpan.FromSeconds(wine ? 90 : 20));
+        Reach(running, "scene loaded: Intro (0)", TimeSpan.FromSeconds(wine ? 90 : 20));
         var window = Child.WaitForWindow("Tamzo Pizza", TimeSpan.FromSeconds(30));
         // The play button shows after five seconds of the intro's own clock, which a loaded
         // machine slows: the tap is made again every two seconds until the menu comes.
@@ -255,7 +277,7 @@ static class IdleBench
         });
         try
         {
-            running.WaitForLine("scene loaded: Main_Menu (5)", TimeSpan.FromSeconds(40));
+            Reach(running, "scene loaded: Main_Menu (5)", TimeSpan.FromSeconds(40));
         }
         finally
         {
@@ -265,13 +287,17 @@ static class IdleBench
         // The menu's opening moves are over.
         Thread.Sleep(3500);
         running.DrainInBackground();
-        return running;
+    }
+
+    static void Reach(Running running, string line, TimeSpan limit)
+    {
+        if (running.WaitForLine(line, limit) == null) throw new BenchFailure($"no \"{line}\" before the game's output ended");
     }
 }
 
 sealed class BenchFailure(string message) : Exception(message);
 
-readonly record struct Sample(bool Ok, string Problem, double SpawnToFrameMs, long PeakKb, bool SvgRendererLoaded)
+readonly record struct Sample(bool Ok, string Problem, double SpawnToFrameMs, long PeakKb)
 {
     public Sample ThrowIfFailed(string what) => Ok ? this : throw new BenchFailure($"{what}: {Problem}");
 }
@@ -361,15 +387,11 @@ static class Child
             var frame = running.WaitForLine("first frame: ", TimeSpan.FromSeconds(60));
             var rest = running.RestOfOutput();
             running.Process.WaitForExit(60_000);
-            if (frame == null) return new Sample(false, $"no first frame reported (exit {running.Process.ExitCode}): {rest.Trim()}", 0, 0, false);
+            if (frame == null) return new Sample(false, $"no first frame reported (exit {running.Process.ExitCode}): {rest.Trim()}", 0, 0);
             long peak = 0;
-            bool svg = false;
             foreach (var line in rest.Split('\n'))
-            {
                 if (line.StartsWith("peak memory: ", StringComparison.Ordinal)) peak = long.Parse(line.Split(' ')[2], CultureInfo.InvariantCulture);
-                else if (line.StartsWith("svg renderer loaded: ", StringComparison.Ordinal)) svg = line.EndsWith("yes", StringComparison.Ordinal);
-            }
-            return new Sample(true, "", frame.Value.Ms, peak, svg);
+            return new Sample(true, "", frame.Value.Ms, peak);
         }
         finally
         {

@@ -98,7 +98,6 @@ static class Particles
         log.AddSink(line => Console.WriteLine("log: " + line));
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         using var host = DesktopHost.Open(new HostOptions("particles", AssetsRoot: assets), log);
-        host.LimitArtCache((long)TestGame.Settings.ArtCacheMegabytes << 20);
         var engine = new GameEngine(new EngineServices([new SceneDefinition("Particles", Build)], new FolderAssets(assets),
             new MemoryPreferenceStore(), host.Audio, host.Device, 7, log));
         // The cover lifts after 2.5 s of game time; the effects fill up in the second after.

@@ -47,11 +47,10 @@ static class CommandLine
         Folders (the game makes them when it first starts):
           {"settings and preferences",-34}{folders?.Config ?? NoHome}
           {"log and events",-34}{folders?.State ?? NoHome}
-          {"art cache",-34}{folders?.Cache ?? NoHome}
           {"defaults",-34}{Path.Combine(AppContext.BaseDirectory, "settings.json")}
 
         Environment:
-          {AppFolders.HomeVariable,-34}keeps all the game's files under one folder (config/, state/, cache/)
+          {AppFolders.HomeVariable,-34}keeps all the game's files under one folder (config/, state/)
           XDG_CONFIG_HOME, XDG_STATE_HOME, XDG_CACHE_HOME: on Linux, where those folders go
           {"DISPLAY",-34}the X display the window opens on (Linux; under Wayland, Xwayland's)
           {"WAYLAND_DISPLAY",-34}read to say why there is no X display

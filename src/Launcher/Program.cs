@@ -45,18 +45,18 @@ public static class Program
 
         // The host's work goes to the start-up thread before the game's: the window needs it first.
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets, CacheFolder: folders?.Cache,
+        using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets,
             WindowClass: "tamzo-pizza", IconsFolder: Path.Combine(AppContext.BaseDirectory, "icons")), log, startup);
         // The folders and the log file on the start-up thread too, after the host's first work
         // (starting the sound device early counts: opening it mostly waits) and before the game.
         if (logFile != null) startup.Then(OpenLogFile);
-        // A first launch is one that finds no preference store yet.
-        Analytics.isNewUser = folders == null || !File.Exists(folders.PreferencesFile);
         GameStart? game = null;
         var started = startup.Run(() =>
         {
+            // A first launch is one that finds no preference store yet.
+            Analytics.isNewUser = folders == null || !File.Exists(folders.PreferencesFile);
             game = GameStart.Build(folders, assets, host.Audio, host.Device, log);
-            host.ExpectFirstScene(game.Engine, (long)game.Settings.ArtCacheMegabytes << 20);
+            host.ExpectFirstScene(game.Engine);
         });
         // A bad settings file is the player's to fix, and is said before anything about the window.
         int Unopened(WindowProblem problem)
@@ -79,6 +79,7 @@ public static class Program
         }
         // What nothing waits for, at the lowest share once the first frame's work is handed.
         startup.Then(() => RemoveOldUnpackings(log), Share.Idle);
+        if (folders != null) startup.Then(() => RemoveOldArtCache(folders.Cache, log), Share.Idle);
         RuntimeEndpoints.CloseInRelease(startup);
         // Nothing more is handed to the start-up thread: it ends once its work is done.
         startup.Dispose();
@@ -98,6 +99,11 @@ public static class Program
     {
         foreach (var old in OldUnpackings.Remove(AppContext.BaseDirectory, Environment.ProcessPath ?? AppContext.BaseDirectory))
             log.Write($"unpacking of an older build removed: {old}");
+    }
+
+    static void RemoveOldArtCache(string cacheFolder, DebugLog log)
+    {
+        if (OldArtCache.Remove(cacheFolder) is { } removed) log.Write($"art cache of an earlier version removed: {removed}");
     }
 
     /// <summary>The player's line where the player sees it; the developer's detail in the log.</summary>

@@ -4,8 +4,7 @@ namespace TamzoPizza.Game.Settings;
 
 /// <summary>
 /// The game's settings: defaults beside the program, overridden key by key by the user's file.
-/// <paramref name="FrameRate"/> caps the window's frames a second; <paramref name="ArtCacheMegabytes"/>
-/// caps the rasterised art kept on disk (0 keeps none).
+/// <paramref name="FrameRate"/> caps the window's frames a second.
 /// </summary>
 public sealed record GameSettings(
     LinkSettings Links,
@@ -17,7 +16,6 @@ public sealed record GameSettings(
     string AppOpenUnit,
     SimulatorSettings Simulators,
     int FrameRate,
-    int ArtCacheMegabytes,
     AnalyticsSettings Analytics,
     ChildDirectedAdSettings ChildDirectedAds);
 

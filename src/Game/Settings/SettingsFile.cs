@@ -86,6 +86,10 @@ internal sealed class SettingsFile
             {
                 Values[key] = ReadValue(ref reader, entry);
             }
+            else if (SettingsSchema.IsRetired(key))
+            {
+                reader.Skip();
+            }
             else
             {
                 throw Error(line, key, "unknown key");

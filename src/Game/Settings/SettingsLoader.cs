@@ -54,7 +54,6 @@ public static class SettingsLoader
                 Number("simulators.interstitialCloseSeconds"), Number("simulators.rewardBeforeHidden") != 0,
                 (int)Number("simulators.seed")),
             (int)Math.Round(Number("frameRate")),
-            (int)Math.Round(Number("artCacheMegabytes")),
             new AnalyticsSettings(Text("analytics.remoteConfigFile"), Number("analytics.remoteConfigReadySeconds"),
                 Enum.Parse<DependencyStatus>(Text("analytics.dependencyStatus"))),
             new ChildDirectedAdSettings(Number("childDirectedAds.quietStartSeconds"), Number("childDirectedAds.interstitialSpacingSeconds")));

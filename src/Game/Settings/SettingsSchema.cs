@@ -37,11 +37,15 @@ internal static class SettingsSchema
         new("simulators.rewardBeforeHidden", SettingKind.Bool),
         new("simulators.seed", SettingKind.Number, 0, int.MaxValue),
         new("frameRate", SettingKind.Number, 10, 240),
-        new("artCacheMegabytes", SettingKind.Number, 0, 65536),
         new("analytics.remoteConfigFile", SettingKind.Text),
         new("analytics.remoteConfigReadySeconds", SettingKind.SecondsOrNever, 0, 3600),
         new("analytics.dependencyStatus", SettingKind.Choice, Choices: Enum.GetNames<DependencyStatus>()),
     ];
+
+    // Keys older versions read, which a player's file may still hold: passed over, not an error.
+    static readonly string[] Retired = ["artCacheMegabytes"];
+
+    public static bool IsRetired(string key) => Retired.Contains(key);
 
     // The table is short and read once at start-up: a search through it costs less than building
     // a lookup (a frozen one loaded its own library for this alone).

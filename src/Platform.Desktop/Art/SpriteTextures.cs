@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using TamzoPizza.Platform.Engine;
 using RImage = Raylib_cs.Image;
@@ -8,22 +7,20 @@ using RImage = Raylib_cs.Image;
 namespace TamzoPizza.Platform.Desktop;
 
 /// <summary>
-/// Sprite → texture, rasterised at the step of <see cref="ArtScale"/> that serves the view's scale.
-/// A picture comes from the disk cache when it can; a miss renders the SVG (several at once on
-/// worker threads) and fills the cache. Textures unused for a whole scene are let go at the next
-/// scene load.
+/// Sprite → texture, at the step of <see cref="ArtScale"/> that serves the view's scale: the
+/// picture the build baked for that step, decoded (several at once on worker threads) with its
+/// mipmaps made here. Textures unused for a whole scene are let go at the next scene load.
 /// </summary>
 sealed class SpriteTextures : IDisposable
 {
     readonly FolderAssets files;
-    readonly ArtCache cache;
     readonly DebugLog log;
     readonly Dictionary<Sprite, Entry> bySprite = new();
     readonly Dictionary<string, Entry> byPath = new();
     readonly HashSet<string> everLoaded = new();
     readonly List<Sprite> scratch = new();
     readonly Queue<Sprite> later = new();
-    ArtPrefetch? prefetch;
+    ArtAhead? ahead;
     int generation;
 
     sealed class Entry
@@ -41,11 +38,11 @@ sealed class SpriteTextures : IDisposable
         public Coverage? Cover;
     }
 
-    public SpriteTextures(FolderAssets files, ArtCache cache, DebugLog log, float scale, ArtPrefetch? prefetch = null)
+    /// <param name="ahead">The first scene's pictures, decoded while the window opened.</param>
+    public SpriteTextures(FolderAssets files, DebugLog log, float scale, ArtAhead? ahead = null)
     {
-        this.prefetch = prefetch;
+        this.ahead = ahead;
         this.files = files;
-        this.cache = cache;
         this.log = log;
         Scale = scale;
         viewScale = scale;
@@ -59,10 +56,8 @@ sealed class SpriteTextures : IDisposable
 
     /// <summary>The view scale the art was last asked to serve.</summary>
     public float Scale { get; private set; }
-    /// <summary>The scale the art is rasterised at.</summary>
+    /// <summary>The art step the pictures are loaded at.</summary>
     public float Step { get; private set; }
-    public int Rasterised { get; private set; }
-    public int FromCache { get; private set; }
     public int Loaded => byPath.Count;
     /// <summary>Textures let go so far: a texture made later may reuse a let-go one's name.</summary>
     public int Unloads { get; private set; }
@@ -172,10 +167,10 @@ sealed class SpriteTextures : IDisposable
     /// <summary>Loads every picture of the list that is not loaded yet, before they are drawn.</summary>
     public void Preload(IReadOnlyList<Sprite> sprites)
     {
-        List<Job>? misses = null;
+        List<Job>? jobs = null;
         foreach (var sprite in sprites)
         {
-            if (Pending(misses, sprite.Path)) continue;
+            if (Pending(jobs, sprite.Path)) continue;
             if (bySprite.TryGetValue(sprite, out var known)) { known.LastUsed = generation; continue; }
             if (byPath.TryGetValue(sprite.Path, out known))
             {
@@ -183,27 +178,15 @@ sealed class SpriteTextures : IDisposable
                 known.LastUsed = generation;
                 continue;
             }
-            var (w, h) = ArtCache.PixelSize(sprite.PixelSize, Step);
-            if (prefetch?.Take(sprite.Path, w, h, out bool drawn) is { } early)
+            var job = JobFor(files, sprite, Step);
+            if (ahead?.Take(job.File, job.Width, job.Height) is { } early)
             {
                 using (early) Load(sprite, early);
-                if (drawn) Rasterised++;
-                else FromCache++;
                 continue;
             }
-            var job = Prepare(sprite, w, h);
-            if (job == null) continue;
-            using (var hit = cache.TryRead(job.Key, job.Width, job.Height))
-                if (hit != null)
-                {
-                    PinForFirstFrame(job);
-                    Load(sprite, hit);
-                    FromCache++;
-                    continue;
-                }
-            (misses ??= new()).Add(job);
+            (jobs ??= new()).Add(job);
         }
-        if (misses != null) RasteriseAll(misses);
+        if (jobs != null) LoadAll(jobs);
     }
 
     /// <summary>
@@ -221,31 +204,11 @@ sealed class SpriteTextures : IDisposable
         return false;
     }
 
-    /// <summary>
-    /// After the first frame: the prefetch learns what that frame needed (for the next start)
-    /// and lets go of anything it read in vain.
-    /// </summary>
-    public void EndPrefetch()
+    /// <summary>After the first frame: what was decoded ahead for it and not taken (another window size) is let go.</summary>
+    public void EndFirstFrame()
     {
-        if (prefetch == null) return;
-        var shown = new List<(string, int, int)>();
-        foreach (var e in byPath.Values)
-            if (e.Texture.Id != 0) shown.Add((e.Sprite.Path, e.Texture.Width, e.Texture.Height));
-        prefetch.Remember(shown);
-        prefetch.Dispose();
-        prefetch = null;
-    }
-
-    /// <summary>
-    /// After the first frame: the rest of the art goes into the cache in the background, at the
-    /// scale the art is drawn at now, the scenes' pictures in the order they come.
-    /// </summary>
-    public void WarmCacheAhead(SceneManager scenes)
-    {
-        var folders = new List<string>();
-        for (int i = 0; i < scenes.Count; i++)
-            if (scenes.ArtOf(i) is { } folder) folders.Add(folder);
-        ArtWarmup.Start(files, cache, Step, folders);
+        ahead?.Dispose();
+        ahead = null;
     }
 
     /// <summary>Starts a new scene's count of use; art that the last two scenes did not use is unloaded.</summary>
@@ -262,8 +225,8 @@ sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>
-    /// Re-rasterises everything when the view's scale moved far from the one the art was made for
-    /// and needs another step.
+    /// Loads everything again at another step when the view's scale moved far from the one the
+    /// art was loaded for and needs another step.
     /// </summary>
     public void Rescale(float scale)
     {
@@ -276,72 +239,52 @@ sealed class SpriteTextures : IDisposable
         foreach (var e in byPath.Values) all.Add(e.Sprite);
         foreach (var e in byPath.Values.ToArray()) Remove(e);
         Preload(all);
-        log.Write($"art re-rasterised for a view scale of {scale:0.###}");
+        log.Write($"art reloaded for a view scale of {scale:0.###}");
     }
 
-    sealed record Job(Sprite Sprite, byte[] Svg, string Key, int Width, int Height)
+    /// <summary>A picture to decode: its baked file at a step, and the size the game asks of it.</summary>
+    internal sealed record Job(Sprite Sprite, string File, int Width, int Height)
     {
         public RasterImage? Result;
         public Exception? Error;
     }
 
-    Job? Prepare(Sprite sprite, int w, int h)
+    // Decoded on worker threads when there are several, uploaded here in order. A picture whose
+    // file is missing or damaged draws nothing and says so once.
+    void LoadAll(List<Job> jobs)
     {
-        var file = files.SpriteFile(sprite.Path);
-        byte[] svg;
-        try
-        {
-            svg = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write($"art missing: {sprite.Path} ({e.Message})");
-            Add(sprite, default);
-            return null;
-        }
-        return new Job(sprite, svg, ArtCache.Key(svg, w, h), w, h);
-    }
-
-    // Kept apart from the cache-hit path: only this method reaches the SVG renderer.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    void RasteriseAll(List<Job> jobs)
-    {
-        long bytes = 0;
-        foreach (var job in jobs) bytes += ArtCache.FileBytes(job.Width, job.Height, !IsBackdrop(job.Sprite));
-        long room = cache.MakeRoom(bytes);
-        Parallel.ForEach(jobs, job =>
-        {
-            try
-            {
-                job.Result = SvgRasterizer.Render(job.Svg, job.Width, job.Height, job.Sprite.Path, !IsBackdrop(job.Sprite));
-                // What does not fit under the cache's cap (or on a nearly full disk) is drawn, not kept.
-                if (Interlocked.Add(ref room, -ArtCache.FileBytes(job.Width, job.Height, job.Result.Levels > 1)) >= 0
-                    && cache.Write(job.Key, job.Result)) PinForFirstFrame(job);
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                job.Error = e;
-            }
-        });
+        if (jobs.Count == 1) Decode(jobs[0]);
+        else Parallel.ForEach(jobs, Decode);
         foreach (var job in jobs)
         {
             if (job.Result is { } image)
             {
                 using (image) Load(job.Sprite, image);
-                Rasterised++;
             }
             else
             {
-                log.Write($"art unreadable: {job.Sprite.Path} ({job.Error?.Message})");
+                log.Write(job.Error is FileNotFoundException or DirectoryNotFoundException ? $"art missing: {job.File}" : $"art unreadable: {job.File} ({job.Error?.Message})");
                 Add(job.Sprite, default);
             }
         }
     }
 
-    // What the first frame loads from the cache is what the next start will want first.
-    void PinForFirstFrame(Job job)
+    internal static Job JobFor(FolderAssets files, Sprite sprite, float step)
     {
-        if (prefetch != null) cache.Pin(job.Key);
+        var (w, h) = ArtScale.PixelSize(sprite.PixelSize, step);
+        return new Job(sprite, ArtScale.BakedFile(files.Root, sprite.Path, step), w, h);
+    }
+
+    internal static void Decode(Job job)
+    {
+        try
+        {
+            job.Result = BakedPicture.Read(job.File, job.Width, job.Height, !IsBackdrop(job.Sprite));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            job.Error = e;
+        }
     }
 
     // Uploads the picture (kept for copies where it can be) and adds it.
@@ -417,7 +360,6 @@ sealed class SpriteTextures : IDisposable
 
     public void Dispose()
     {
-        prefetch?.Dispose();
         foreach (var e in byPath.Values) Unload(e);
         byPath.Clear();
         bySprite.Clear();

@@ -9,8 +9,7 @@ namespace TamzoPizza.Platform.Desktop;
 /// <summary>
 /// Gets code ready on idle cores while the window opens, so the first frame does not wait for it:
 /// compiles the engine's and the game's methods, links raylib's native calls, and reads which
-/// component fields hold art. The SVG renderer and our reader are left out on purpose: compiling
-/// them would load SkiaSharp and Svg.Skia, which a warm start never needs.
+/// component fields hold art.
 /// </summary>
 static class CodeWarmup
 {
@@ -81,14 +80,9 @@ static class CodeWarmup
             {
                 types.AddRange(e.Types.OfType<Type>());
             }
-        types.RemoveAll(t => IsRenderer(t) || t.IsGenericTypeDefinition || t.IsInterface);
+        types.RemoveAll(t => t.IsGenericTypeDefinition || t.IsInterface);
         return types;
     }
-
-    // Its lambdas' classes included.
-    static bool IsRenderer(Type type)
-        => type == typeof(SvgRasterizer) || type.Namespace == typeof(SvgArt.SvgReader).Namespace
-            || type.DeclaringType is { } outer && IsRenderer(outer);
 
     static void Compile(Type type)
     {

@@ -21,7 +21,6 @@ public sealed class DesktopHost : IDisposable
     readonly HostOptions options;
     readonly DebugLog log;
     readonly FolderAssets files;
-    readonly ArtCache cache;
     // The start-up thread does the work below once it has checked the display, one piece after
     // the other (the sound device on a thread it starts): on two cores the main thread then
     // always finds the other one free.
@@ -29,7 +28,7 @@ public sealed class DesktopHost : IDisposable
     readonly bool ownsStartup;
     readonly DesktopAudio audio;
     readonly Task glyphs;
-    readonly ArtPrefetch prefetch;
+    readonly ArtAhead ahead = new();
     GameFont? rasterised;
     string? fontProblem;
     // Made once the window is open.
@@ -45,9 +44,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Hands the start-up thread what the first frame needs, in the order the main thread wants
-    /// it: the sound device, GLFW's functions, the glyphs and last time's first-frame art;
-    /// <see cref="OpenWindow"/> adds the first scene's art on a first start and the code, after
-    /// the game that the program hands it.
+    /// it: the sound device, GLFW's functions and the glyphs; the game that the program hands it
+    /// next decodes the first scene's pictures there (<see cref="ExpectFirstScene"/>), and
+    /// <see cref="OpenWindow"/> adds the code.
     /// </summary>
     DesktopHost(HostOptions options, DebugLog log, HostStartup? startup)
     {
@@ -58,18 +57,14 @@ public sealed class DesktopHost : IDisposable
         ownsStartup = startup == null;
         this.startup = startup ?? HostStartup.Begin();
         files = new FolderAssets(options.AssetsFolder);
-        cache = new ArtCache(options.CacheRoot, capBytes: 0);
         var fontPath = Path.Combine(files.Root, "fonts", "Comfortaa-Bold.ttf");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         audio = new DesktopAudio(files, log);
-        prefetch = new ArtPrefetch(files, cache);
         // The sound device alone gets a thread of its own: opening it mostly waits for the sound
         // server, which the game, next in line, would wait out too.
         this.startup.Then(() => Threads.Start("audio device", audio.OpenDevice, Share.Behind));
         this.startup.Then(InputSources.Prepare);
         glyphs = this.startup.Run(() => rasterised = GameFont.Rasterise(fontPath, out fontProblem), Share.Behind);
-        // Before the game: on a first start, the renderer is then warming while the game is built.
-        this.startup.Then(prefetch.Read, Share.Behind);
         Device = new DesktopDevice(log);
     }
 
@@ -111,7 +106,6 @@ public sealed class DesktopHost : IDisposable
         if (!codeHanded)
         {
             codeHanded = true;
-            startup.Then(prefetch.DrawAhead, Share.Behind);
             startup.Then(CodeWarmup.Run, Share.Idle);
         }
         try
@@ -138,7 +132,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         var latch = new InputLatch();
         input = new WindowInput(latch, InputSources.Open(latch, log, Environment.GetEnvironmentVariable));
-        textures = new SpriteTextures(files, cache, log, Layout().Scale, prefetch);
+        textures = new SpriteTextures(files, log, Layout().Scale, ahead);
         glyphs.Wait();
         if (fontProblem != null) log.Write(fontProblem);
         font = GameFont.Upload(rasterised);
@@ -156,19 +150,15 @@ public sealed class DesktopHost : IDisposable
         return problem.ExitCode;
     }
 
-    /// <summary>The cache's cap, where it is known only once the window is opening (a setting).</summary>
-    public void LimitArtCache(long bytes) => cache.CapBytes = bytes;
-
     /// <summary>
-    /// The first scene, launched and stepped, with the art cache's cap, on the thread that built
-    /// it and before <see cref="OpenWindow"/>: where last time's first frame is not there to be
-    /// read, the pictures it shows are rasterised ahead while the window opens (see <see cref="ArtPrefetch"/>).
+    /// The first scene, launched and stepped, on the thread that built it and before
+    /// <see cref="OpenWindow"/>: the pictures it shows are decoded there while the window opens,
+    /// at the art's step for the window's size, for the first frame to take (see <see cref="ArtAhead"/>).
     /// </summary>
-    public void ExpectFirstScene(GameEngine engine, long artCacheBytes)
+    public void ExpectFirstScene(GameEngine engine)
     {
-        LimitArtCache(artCacheBytes);
         var found = new SceneAssets();
-        if (found.CollectNew(engine.Objects)) prefetch.Expect(found.Sprites, ArtScale.For(ViewLayout.ForWindow(options.Width, options.Height).Scale));
+        if (found.CollectNew(engine.Objects)) ahead.Decode(files, found.Sprites, ArtScale.For(ViewLayout.ForWindow(options.Width, options.Height).Scale));
     }
 
     /// <summary>Raylib's sound, or silence where there is no device (said once in the log).</summary>
@@ -228,7 +218,7 @@ public sealed class DesktopHost : IDisposable
             firstFrame.Presented();
             art.LoadLater();
             if (firstFrame.Pending) WindowIdentity.SetIcons(options.IconsFolder, log);
-            if (firstFrame.Settle(engine.Scenes)) break;
+            if (firstFrame.Settle()) break;
             if (options.QuitAfterSeconds is { } quit && engine.Time.time >= quit) break;
             WindowPause.Rest(engine);
             frames.Pace(frameRate);
@@ -260,8 +250,8 @@ public sealed class DesktopHost : IDisposable
             startup.ReleaseProbe();
             glyphs.Wait();
             rasterised?.Discard();
-            prefetch.Dispose();
         }
+        ahead.Dispose();
         audio.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }

@@ -6,8 +6,7 @@ namespace TamzoPizza.Platform.Desktop;
 
 /// <summary>
 /// What the first frame does apart: it loads only the art it shows; once it is shown the log
-/// says where that art came from, the prefetch learns what it needed (for the next start), and
-/// the rest of the art goes into the cache in the background. For the start-up bench
+/// says how many pictures that was, and what it left for later is loaded. For the start-up bench
 /// (<see cref="ExitVariable"/> "1") it says when it showed and the program stops there.
 /// </summary>
 sealed class FirstFrame
@@ -42,26 +41,21 @@ sealed class FirstFrame
     }
 
     /// <summary>After the first frame and what it left for later; true when the program stops here.</summary>
-    public bool Settle(SceneManager scenes)
+    public bool Settle()
     {
         if (!Pending) return false;
         Pending = false;
-        log.Write($"first frame: art {textures.FromCache} from cache, {textures.Rasterised} rasterised");
-        // Before the prefetch ends: it holds what the next start will want too.
+        log.Write($"first frame: {textures.Loaded} pictures");
+        textures.EndFirstFrame();
         art.LoadWaiting();
-        textures.EndPrefetch();
-        if (exitAfter) return true;
-        textures.WarmCacheAhead(scenes);
-        return false;
+        return exitAfter;
     }
 
-    /// <summary>When the first frame was shown, the memory peak so far (the runtime asks the system), and whether SVG drawing was needed.</summary>
+    /// <summary>When the first frame was shown and the memory peak so far (the runtime asks the system).</summary>
     static void Report(DateTime shown)
     {
         double ms = (shown - StartupTrace.ProcessStarted()).TotalMilliseconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame: {ms:0} ms since process start"));
         using (var self = Process.GetCurrentProcess()) Console.WriteLine($"peak memory: {self.PeakWorkingSet64 / 1024} kB");
-        bool svg = AppDomain.CurrentDomain.GetAssemblies().Any(a => a.GetName().Name is "Svg.Skia" or "SkiaSharp");
-        Console.WriteLine($"svg renderer loaded: {(svg ? "yes" : "no")}");
     }
 }

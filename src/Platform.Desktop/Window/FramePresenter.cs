@@ -37,10 +37,7 @@ sealed class FramePresenter
     double lastWhole, frameStart, lastTick;
     readonly PixelRect[] areas = new PixelRect[DamageRegion.Most];
     bool swap = true;
-    // Swapped whole frames: whether the last one's swap kept it, whether it was marked to find
-    // out, and whether one swapped after the frames that follow a change was not kept (then none
-    // is marked again until the next change).
-    bool keeps, marked, lost;
+    readonly SwapVerdict swapped = new();
     bool? told;
 
     FramePresenter(SubBufferCopy? copy, SwapCheck? check, DebugLog? log, double wholeEvery)
@@ -110,13 +107,13 @@ sealed class FramePresenter
         {
             wholeLeft = SettleFrames;
             // A new size may bring new buffers, which may swap otherwise.
-            keeps = marked = lost = false;
+            swapped.Changed();
         }
         last = state;
-        if (marked) Checked();
+        if (swapped.Marked) Checked();
         // High-DPI buffers count other pixels than the window: those frames stay whole.
         bool samePixels = Raylib.GetRenderWidth() == state.Width && Raylib.GetRenderHeight() == state.Height;
-        Whole = copy == null && !keeps || !samePixels || wholeLeft > 0 || now - lastWhole >= wholeEvery;
+        Whole = copy == null && !swapped.Keeps || !samePixels || wholeLeft > 0 || now - lastWhole >= wholeEvery;
         Areas = 0;
         swap = copy == null || !samePixels || wholeLeft > 1;
         if (Whole)
@@ -171,26 +168,19 @@ sealed class FramePresenter
             if (!copy!.Show(areas.AsSpan(0, Areas), rows)) wholeLeft = SettleFrames;
             return;
         }
-        if (check != null && Whole && !lost && rows == last.Height)
-        {
-            check.Mark(rows);
-            marked = true;
-        }
+        if (check != null && Whole && rows == last.Height && swapped.Mark()) check.Mark(rows);
         Raylib.SwapScreenBuffer();
     }
 
-    // The frame after a marked one, before it draws: whether the swap kept the mark. Right after
-    // a change the buffers may still be following the window's new size: only a frame swapped
-    // once they have settled says for sure.
+    // The frame after a marked one, before it draws: whether the swap kept the mark, said in the
+    // log once the buffers have settled after a change, if the answer is new.
     void Checked()
     {
-        marked = false;
-        keeps = check!.Kept(Raylib.GetRenderHeight());
-        if (wholeLeft > 0) return;
-        lost = !keeps;
-        if (told == keeps) return;
-        told = keeps;
-        log!.Write(keeps ? "frames: the swap keeps the back buffer, frames are drawn where they changed" : "frames: the swap does not keep the back buffer, frames are drawn whole");
+        bool settling = wholeLeft > 0;
+        swapped.Found(check!.Kept(Raylib.GetRenderHeight()), settling);
+        if (settling || told == swapped.Keeps) return;
+        told = swapped.Keeps;
+        log!.Write(swapped.Keeps ? "frames: the swap keeps the back buffer, frames are drawn where they changed" : "frames: the swap does not keep the back buffer, frames are drawn whole");
     }
 
     /// <summary>

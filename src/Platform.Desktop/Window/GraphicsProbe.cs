@@ -65,14 +65,26 @@ static unsafe class GraphicsProbe
         return TooOld($"the driver could not make an OpenGL 3.3 core context ({description}; GLFW error 0x{code:X})");
     }
 
+    // By hand: the span helpers would be compiled at run time, on whichever thread logs first.
+    static bool StartsWith(sbyte* text, string prefix)
+    {
+        for (int i = 0; i < prefix.Length; i++)
+            if (text[i] != prefix[i]) return false;
+        return true;
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void OnLog(int level, sbyte* format, sbyte* args)
     {
         if (stop is not { } lastWords) return;
+        // Only GLFW's errors are read here, and what raylib itself would have printed at the
+        // host's usual level: formatting other warnings (the sound device's, on its own thread)
+        // would cost the start for nothing.
+        bool glfw = StartsWith(format, GlfwError);
+        if (!glfw && level < (int)TraceLogLevel.Error) return;
         var line = Logging.GetLogMessage((nint)format, (nint)args);
-        // What raylib itself would have printed at the host's usual level.
         if (level >= (int)TraceLogLevel.Error) Console.WriteLine($"{(level >= (int)TraceLogLevel.Fatal ? "FATAL" : "ERROR")}: {line}");
-        if (Problem(line, Raylib.GetWindowHandle() != null) is not { } problem) return;
+        if (!glfw || Problem(line, Raylib.GetWindowHandle() != null) is not { } problem) return;
         int code = problem.ExitCode;
         // Nothing may be thrown back into raylib, nor may it go on.
         try

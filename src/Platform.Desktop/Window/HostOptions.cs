@@ -1,12 +1,8 @@
-using TamzoPizza.Platform.Storage;
-
 namespace TamzoPizza.Platform.Desktop;
 
 /// <summary>
 /// How the desktop window opens. <paramref name="AssetsRoot"/> holds art/, sound/ and fonts/
-/// (default: "assets" beside the program); <paramref name="CacheFolder"/> is where rasterised art
-/// is kept (default: the app's cache folder; nothing is kept until <see cref="DesktopHost.LimitArtCache"/>
-/// gives the game's cap, though last time's first-frame art is read before then). The
+/// (default: "assets" beside the program) and art-baked/, the art as the build drew it. The
 /// screenshot and quit times are game seconds. <paramref name="WindowClass"/> is the name the
 /// desktop knows the window by (X's WM_CLASS; default: the title), <paramref name="IconsFolder"/>
 /// holds the window's icons as PNGs.
@@ -16,7 +12,6 @@ public sealed record HostOptions(
     int Width = 1280,
     int Height = 720,
     string? AssetsRoot = null,
-    string? CacheFolder = null,
     string? ScreenshotPath = null,
     float? ScreenshotAtSeconds = null,
     float? QuitAfterSeconds = null,
@@ -24,6 +19,4 @@ public sealed record HostOptions(
     string? IconsFolder = null)
 {
     internal string AssetsFolder => AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
-    /// <summary>Null without a home folder: the art is then rasterised each start, never kept.</summary>
-    internal string? CacheRoot => CacheFolder ?? AppFolders.FromEnvironment()?.Cache;
 }

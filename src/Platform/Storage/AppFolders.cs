@@ -1,8 +1,10 @@
 namespace TamzoPizza.Platform.Storage;
 
 /// <summary>
-/// Where the game keeps its files: configuration (preferences, user settings), state (log, events)
-/// and cache (rasterised art). TAMZO_HOME moves all three under one root, which tests use.
+/// Where the game keeps its files: configuration (preferences, user settings) and state (log,
+/// events); the cache folder is where earlier versions kept the art they rasterised, which the
+/// game now ships drawn (see <c>OldArtCache</c> in the launcher). TAMZO_HOME moves all three under
+/// one root, which tests use.
 /// Without a home folder there is nowhere to keep anything: no folders then, and the game runs
 /// from memory.
 /// </summary>
@@ -78,14 +80,14 @@ public sealed class AppFolders
     }
 
     /// <summary>
-    /// Creates the three folders (the configuration folder durably: it holds the store), each for
-    /// the user alone, one made by an earlier version too; reports each that cannot be made
+    /// Creates the configuration and state folders (the first durably: it holds the store), each
+    /// for the user alone, one made by an earlier version too; reports each that cannot be made
     /// instead of throwing.
     /// </summary>
     public bool EnsureCreated(Action<string>? report = null)
     {
         var ok = true;
-        foreach (var folder in new[] { Config, State, Cache })
+        foreach (var folder in new[] { Config, State })
         {
             try
             {

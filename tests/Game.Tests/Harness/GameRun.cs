@@ -8,15 +8,15 @@ namespace TamzoPizza.Game.Tests.Harness;
 /// (none of the test run's own), a home folder of its own, and a time limit after which it is killed.
 /// <c>whileRunning</c>, when given, plays with the running game (and may end it) before the wait.
 /// The game's log comes on <see cref="Output"/> as it is written (the game's own answers too).
-/// It runs in <c>workingDirectory</c> when one is given.
+/// It runs in <c>workingDirectory</c> when one is given, and from <c>programFolder</c> (a copy of the build) when one is given.
 /// </summary>
 public sealed record GameRun(int ExitCode, string[] Output, string[] Errors, TimeSpan Took)
 {
     public static GameRun Start(string home, IReadOnlyDictionary<string, string> environment, TimeSpan limit,
-        Action<System.Diagnostics.Process>? whileRunning = null, string[]? args = null, string? workingDirectory = null)
+        Action<System.Diagnostics.Process>? whileRunning = null, string[]? args = null, string? workingDirectory = null, string? programFolder = null)
     {
         var clock = Stopwatch.StartNew();
-        var run = ProgramRun.Start("dotnet", [Path.Combine(AppContext.BaseDirectory, "TamzoPizza.dll"), .. args ?? []], start =>
+        var run = ProgramRun.Start("dotnet", [Path.Combine(programFolder ?? AppContext.BaseDirectory, "TamzoPizza.dll"), .. args ?? []], start =>
         {
             if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
             foreach (var inherited in (string[])["DISPLAY", "WAYLAND_DISPLAY", "XAUTHORITY"]) start.Environment.Remove(inherited);

@@ -45,7 +45,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         var help = string.Join('\n', run.Output);
         foreach (var words in (string[])["--help", "--version", "TAMZO_HOME", "DISPLAY", "XDG_CONFIG_HOME",
-                     Path.Combine(home.FullName, "config"), Path.Combine(home.FullName, "state"), Path.Combine(home.FullName, "cache")])
+                     Path.Combine(home.FullName, "config"), Path.Combine(home.FullName, "state")])
             Assert.Contains(words, help);
         // Nothing is made by asking.
         Assert.Empty(home.GetFileSystemInfos());
@@ -79,6 +79,6 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(version, log[0]);
         Assert.Contains("scene loaded: Intro (0)", log);
         // What is left on stdout is the first-frame report that the exit-after-first-frame run asks for.
-        Assert.All(run.Output, l => Assert.Matches("^(first frame: [0-9]+ ms since process start|peak memory: [0-9]+ kB|svg renderer loaded: (yes|no))$", l));
+        Assert.All(run.Output, l => Assert.Matches("^(first frame: [0-9]+ ms since process start|peak memory: [0-9]+ kB)$", l));
     }
 }

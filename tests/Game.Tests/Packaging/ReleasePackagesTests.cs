@@ -101,6 +101,28 @@ public sealed class ReleasePackagesTests : IDisposable
         Assert.Equal(needed, asked);
     }
 
+    // Each release carries the art as the build baked it, and no SVG renderer: the linux folder and
+    // the macOS bundle beside the program, the Windows file inside itself (its bundle names each file).
+    [Theory]
+    [InlineData("linux-x64")]
+    [InlineData("win-x64")]
+    [InlineData("osx-arm64")]
+    public void EveryReleaseShipsTheBakedArtAndNoSvgRenderer(string system)
+    {
+        var program = Release.Published(system);
+        var art = Directory.GetFiles(Path.Combine(Repository.Root, "src", "Game", "assets", "art"), "*.svg", SearchOption.AllDirectories).Length;
+        if (system == "win-x64")
+        {
+            var bytes = File.ReadAllBytes(program);
+            Assert.True(bytes.AsSpan().IndexOf("assets/art-baked/2160/intro/bg.qoi"u8) >= 0, "no baked art in the Windows release");
+            Assert.True(bytes.AsSpan().IndexOf("SkiaSharp"u8) < 0, "the Windows release holds SkiaSharp");
+            return;
+        }
+        var folder = Path.GetDirectoryName(program)!;
+        Assert.Equal(art * 6, Directory.GetFiles(Path.Combine(folder, "assets", "art-baked"), "*.qoi", SearchOption.AllDirectories).Length);
+        Assert.DoesNotContain(Directory.GetFiles(folder, "*", SearchOption.AllDirectories), f => Path.GetFileName(f).Contains("Skia", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(f).StartsWith("Svg.", StringComparison.Ordinal));
+    }
+
     static string Validate(string entry) => Run("desktop-file-validate", [entry], []).Said;
 
     int Install(string folder, string[] args)

@@ -41,7 +41,6 @@ public static class WindowPlay
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var settings = SettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), null);
         using var host = DesktopHost.Open(new HostOptions(Title, Width, Height, assets), log);
-        host.LimitArtCache((long)settings.ArtCacheMegabytes << 20);
         opened?.Invoke(host);
         var prefs = new MemoryPreferenceStore();
         // A new install's ads are the child-directed ones; this run plays the standard ones, a parent's choice away.

@@ -68,6 +68,17 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Equal(defaults, SettingsLoader.Load(Shipped, Path.Combine(_folder, "absent.json")));
     }
 
+    // Older versions kept drawn art on disk under a cap of the player's choosing; their files still load.
+    [Fact]
+    public void A_setting_of_an_older_version_is_passed_over()
+    {
+        var user = Write("user.json", """{ "artCacheMegabytes": 16, "frameRate": 30 }""");
+
+        var settings = SettingsLoader.Load(Shipped, user);
+
+        Assert.Equal(SettingsLoader.Load(Shipped, null) with { FrameRate = 30 }, settings);
+    }
+
     public static TheoryData<string, string, int?, string?, string> Malformed => new()
     {
         // file, content, line, key, problem

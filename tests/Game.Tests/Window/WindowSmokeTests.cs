@@ -33,7 +33,7 @@ public class WindowSmokeTests
     }
 
     [Fact]
-    public void The_published_linux_release_runs_where_it_lies_and_reaches_the_menu_with_its_class_icon_and_art_cache()
+    public void The_published_linux_release_runs_where_it_lies_and_reaches_the_menu_with_its_class_icon_and_nothing_drawn_for_the_cache()
     {
         Tools.Need("xdotool", "xprop");
         using var screen = VirtualScreen.Open();
@@ -50,7 +50,8 @@ public class WindowSmokeTests
         start.Environment["TMPDIR"] = temporary;
         PlayToTheMenu(screen, dir, start, window =>
         {
-            Assert.NotEmpty(Directory.GetFiles(cache, "*", SearchOption.AllDirectories));
+            // The art comes baked with the release: nothing is drawn and kept at run time.
+            Assert.Empty(Directory.Exists(cache) ? Directory.GetFiles(cache, "*", SearchOption.AllDirectories) : []);
             Assert.False(Directory.Exists(unpacked), $"the release unpacked itself into {unpacked}");
             Assert.Empty(Directory.GetFileSystemEntries(temporary, "dotnet-diagnostic-*").Concat(Directory.GetFileSystemEntries(temporary, "clr-debug-pipe-*")));
             // The desktop entry finds the window by its class; the window shows the game's icon.

@@ -77,11 +77,13 @@ public sealed class WineReleaseWindowTests : IDisposable
             if (!game.HasExited) game.Kill(entireProcessTree: true);
         }
 
-        // The Windows folders: roaming for the settings and the store, local for the log and the cache.
-        // The menu's pop-up cycle is counted in the store.
+        // The Windows folders: roaming for the settings and the store, local for the log. The
+        // menu's pop-up cycle is counted in the store; the art came baked, so no picture went wrong.
         Assert.Contains("\"popup\":", File.ReadAllText(Path.Combine(roaming, "prefs.json")));
-        Assert.Contains(Intro, File.ReadAllText(Path.Combine(user, "Local", "Tamzo Pizza", "game.log")));
-        Assert.NotEmpty(Directory.GetFiles(Path.Combine(user, "Local", "Tamzo Pizza", "Cache"), "*", SearchOption.AllDirectories));
+        var log = File.ReadAllText(Path.Combine(user, "Local", "Tamzo Pizza", "game.log"));
+        Assert.Contains(Intro, log);
+        Assert.DoesNotContain("art missing", log);
+        Assert.DoesNotContain("art unreadable", log);
     }
 
     void Play(VirtualScreen screen, Process game)

@@ -15,7 +15,7 @@ public sealed class SvgSizeTests
     [InlineData("<svg width=\"50%\" height=\"50%\" viewBox=\"0 0 64 48\">", 64, 48)]
     [InlineData("<svg viewBox=\" 0, 0, 64, 48 \"><rect width=\"9\" height=\"9\"/></svg>", 64, 48)]
     public void TheRootElementGivesTheSize(string svg, float width, float height)
-        => Assert.Equal((width, height), FolderAssets.SvgSize(Encoding.UTF8.GetBytes(svg)));
+        => Assert.Equal((width, height), SvgSize.Of(Encoding.UTF8.GetBytes(svg)));
 
     [Theory]
     [InlineData("")]
@@ -25,5 +25,5 @@ public sealed class SvgSizeTests
     [InlineData("<svg viewBox=\"0 0 64\">")]
     // The size is the root element's, not a child's.
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\"><rect width=\"9\" height=\"9\"/></svg>")]
-    public void NoSizeIsNone(string svg) => Assert.Null(FolderAssets.SvgSize(Encoding.UTF8.GetBytes(svg)));
+    public void NoSizeIsNone(string svg) => Assert.Null(SvgSize.Of(Encoding.UTF8.GetBytes(svg)));
 }

@@ -57,12 +57,14 @@ public sealed class AppFoldersTests
         using var temp = new TempFolder();
         var good = new AppFolders(temp.File("home"));
         Assert.True(good.EnsureCreated());
-        Assert.True(Directory.Exists(good.Config) && Directory.Exists(good.State) && Directory.Exists(good.Cache));
+        Assert.True(Directory.Exists(good.Config) && Directory.Exists(good.State));
+        // Nothing is cached any more: no folder for it.
+        Assert.False(Directory.Exists(good.Cache));
 
         File.WriteAllText(temp.File("file"), "");
         var reports = new List<string>();
         Assert.False(new AppFolders(temp.File("file")).EnsureCreated(reports.Add));
-        Assert.Equal(3, reports.Count);
+        Assert.Equal(2, reports.Count);
         Assert.All(reports, r => Assert.Contains(temp.File("file"), r));
     }
 }

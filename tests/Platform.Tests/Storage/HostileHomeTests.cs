@@ -137,7 +137,7 @@ public sealed class HostileHomeTests : IDisposable
 
         const UnixFileMode Folder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
         const UnixFileMode File = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        foreach (var made in (string[])[folders.Config, folders.State, folders.Cache])
+        foreach (var made in (string[])[folders.Config, folders.State])
             Assert.Equal((made, Folder), (made, System.IO.File.GetUnixFileMode(made)));
         foreach (var made in Directory.GetFiles(Home, "*", SearchOption.AllDirectories))
             Assert.Equal((made, File), (made, System.IO.File.GetUnixFileMode(made)));

@@ -1,7 +1,4 @@
-namespace TamzoPizza.Platform.Desktop.SvgArt;
-
-// What the reader makes of a document, free of Skia types: a warm start loads this assembly's
-// types without loading SkiaSharp, so none of them may hold a Skia struct.
+namespace TamzoPizza.Art.SvgArt;
 
 /// <summary>A 2D affine map: x' = A x + C y + E, y' = B x + D y + F.</summary>
 readonly record struct Affine(float A, float B, float C, float D, float E, float F)

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace TamzoPizza.Platform.Desktop.SvgArt;
+namespace TamzoPizza.Art.SvgArt;
 
 /// <summary>Draws an <see cref="Artwork"/> straight on a Skia canvas.</summary>
 sealed class SvgPainter

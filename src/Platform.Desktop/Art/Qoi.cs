@@ -1,13 +1,14 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 
-namespace TamzoPizza.Bench.ArtBake;
+namespace TamzoPizza.Platform.Desktop;
 
 /// <summary>
 /// The "Quite OK Image" format, lossless and decoded in one pass with no entropy coding: a 14-byte
 /// header, then one chunk per pixel or run of pixels (a repeat of the last pixel, a pixel seen
 /// recently by its hash, a small difference from the last pixel, or the pixel itself), then an
-/// end marker. The pixels are stored as they are given: the game's premultiplied RGBA.
+/// end marker. The pixels are stored as they are given: the game's premultiplied RGBA. The art
+/// tool encodes with this file and the game decodes with it, so the format is written once.
 /// </summary>
 static class Qoi
 {
@@ -89,6 +90,9 @@ static class Qoi
         End.CopyTo(output.AsSpan(p));
         return output[..(p + End.Length)];
     }
+
+    /// <summary>The most bytes a picture of that size can take (every pixel written whole).</summary>
+    public static long MostBytes(int width, int height) => HeaderSize + (long)width * height * 5 + End.Length;
 
     /// <summary>The picture's size, or an error for anything that is not a picture of this format.</summary>
     public static (int Width, int Height) Size(ReadOnlySpan<byte> file)

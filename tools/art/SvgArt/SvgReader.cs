@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace TamzoPizza.Platform.Desktop.SvgArt;
+namespace TamzoPizza.Art.SvgArt;
 
 /// <summary>
 /// Reads the SVG our art is made of into an <see cref="Artwork"/>: shapes, groups, gradients in

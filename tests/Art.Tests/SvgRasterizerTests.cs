@@ -1,12 +1,12 @@
 using System.Numerics;
-using System.Reflection;
 using System.Text;
 using SkiaSharp;
 using Svg.Skia;
-using TamzoPizza.Platform.Desktop.SvgArt;
+using TamzoPizza.Art.SvgArt;
+using TamzoPizza.Platform.Desktop;
 using TamzoPizza.Platform.Engine;
 
-namespace TamzoPizza.Platform.Desktop.Tests;
+namespace TamzoPizza.Art.Tests;
 
 public sealed class SvgRasterizerTests
 {
@@ -33,11 +33,11 @@ public sealed class SvgRasterizerTests
             var name = Path.GetRelativePath(art, file);
             var bytes = File.ReadAllBytes(file);
             if (!SvgReader.TryRead(bytes, name, out _, out var why)) refused.Add($"{name}: {why}");
-            var (w, h) = FolderAssets.SvgSize(file);
-            var (width, height) = ArtCache.PixelSize(new Vector2(w, h), 2f / 3f);
-            using var ours = SvgRasterizer.Render(bytes, width, height, name, mipmaps: false);
-            using var reference = Reference(bytes, width, height, name);
-            double apart = ShareApart(ours.Pixels, reference.Pixels);
+            var (w, h) = SvgSize.Of(bytes)!.Value;
+            var (width, height) = ArtScale.PixelSize(new Vector2(w, h), 2f / 3f);
+            var ours = SvgRasterizer.Render(bytes, width, height, name);
+            var reference = Reference(bytes, width, height, name);
+            double apart = ShareApart(ours, reference);
             if (apart > MostPixelsApart) differ.Add($"{name}: {apart:P2} of pixels");
         }
         Assert.True(files.Length > 100, $"only {files.Length} pictures found under {art}");
@@ -45,27 +45,13 @@ public sealed class SvgRasterizerTests
         Assert.True(differ.Count == 0, $"{differ.Count} pictures differ: {string.Join("; ", differ)}");
     }
 
-    [Fact]
-    public void TheWarmUpSampleTakesOurReader() => Assert.NotNull(SvgReader.Read(Encoding.UTF8.GetBytes(SvgRasterizer.Sample), "warm-up"));
-
-    // A warm start loads every type of the host, to compile its code ahead, and must not load
-    // SkiaSharp: a field of a Skia struct anywhere (a lambda's captured SKRect too) would.
-    [Fact]
-    public void NoTypeOfTheHostHoldsASkiaStruct()
-    {
-        var skia = new[] { typeof(SKRect).Assembly, typeof(SKSvg).Assembly };
-        bool Skia(Type t) => skia.Contains(t.Assembly) || t.IsGenericType && t.GetGenericArguments().Any(Skia);
-        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        var holding = typeof(SvgRasterizer).Assembly.GetTypes()
-            .SelectMany(t => t.GetFields(all).Where(f => f.FieldType.IsValueType && Skia(f.FieldType)).Select(f => $"{t}.{f.Name}"));
-        Assert.Empty(holding);
-    }
-
-    static RasterImage Reference(byte[] svg, int width, int height, string name)
+    static byte[] Reference(byte[] svg, int width, int height, string name)
     {
         using var reference = new SKSvg();
         using var source = new MemoryStream(svg);
-        return SvgRasterizer.Draw(reference.Load(source)!, width, height, name, mipmaps: false);
+        var rgba = new byte[width * height * 4];
+        SvgRasterizer.Draw(reference.Load(source)!, width, height, name, rgba);
+        return rgba;
     }
 
     static double ShareApart(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
@@ -106,9 +92,9 @@ public sealed class SvgRasterizerTests
         var bytes = Encoding.UTF8.GetBytes(svg);
         Assert.False(SvgReader.TryRead(bytes, "other", out _, out _));
 
-        using var image = SvgRasterizer.Render(bytes, 20, 20, "other", mipmaps: false);
+        var image = SvgRasterizer.Render(bytes, 20, 20, "other");
 
-        var centre = image.Pixels.Slice((10 * 20 + 10) * 4, 4).ToArray();
+        var centre = image.AsSpan((10 * 20 + 10) * 4, 4).ToArray();
         Assert.True(centre[1] > 100 && centre[0] < 50 && centre[2] < 50 && centre[3] == 255, $"centre {string.Join(",", centre)}");
     }
 
@@ -132,7 +118,7 @@ public sealed class SvgRasterizerTests
     [MemberData(nameof(Malformed))]
     public void ABrokenPictureIsAClearErrorNamingIt(string svg)
     {
-        var error = Assert.Throws<InvalidDataException>(() => SvgRasterizer.Render(Encoding.UTF8.GetBytes(svg), 20, 20, "broken.svg", mipmaps: false));
+        var error = Assert.Throws<InvalidDataException>(() => SvgRasterizer.Render(Encoding.UTF8.GetBytes(svg), 20, 20, "broken.svg"));
         Assert.StartsWith("broken.svg: ", error.Message);
     }
 
@@ -154,10 +140,10 @@ public sealed class SvgRasterizerTests
             + "<rect width=\"20\" height=\"20\" fill=\"#0f0\" fill-opacity=\"0.5\"/>"
             + string.Format(reference, new Uri(temp.Root).AbsoluteUri) + "</svg>";
 
-        using var image = SvgRasterizer.Render(System.Text.Encoding.UTF8.GetBytes(svg), 20, 20, "outside", mipmaps: false);
+        var image = SvgRasterizer.Render(Encoding.UTF8.GetBytes(svg), 20, 20, "outside");
 
         // Premultiplied RGBA at the centre: the outside file's red would cover the half green.
-        var centre = image.Pixels.Slice((10 * 20 + 10) * 4, 4).ToArray();
+        var centre = image.AsSpan((10 * 20 + 10) * 4, 4).ToArray();
         Assert.NotEqual(new byte[] { 255, 0, 0, 255 }, centre);
     }
 }

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace TamzoPizza.Platform.Desktop.SvgArt;
+namespace TamzoPizza.Art.SvgArt;
 
 /// <summary>An element of the document as written: its name, attributes in order, children.</summary>
 sealed class Element(string name, Element? parent)
