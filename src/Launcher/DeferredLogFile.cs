@@ -27,22 +27,24 @@ sealed class DeferredLogFile : IDisposable
         file?.Write(line);
     }
 
-    /// <summary>Opens the file with <paramref name="firstLine"/>, then the lines that waited.</summary>
+    /// <summary>Opens the file with <paramref name="firstLine"/>, then the lines that waited; should it fail, lines are dropped, not kept.</summary>
     public void Open(string path, string firstLine)
     {
+        FileLogSink? sink = null;
         try
         {
-            var sink = new FileLogSink(path, Console.Error.WriteLine);
+            sink = new FileLogSink(path, Console.Error.WriteLine);
             sink.Write(firstLine);
-            lock (gate)
-            {
-                foreach (var line in waiting!) sink.Write(line);
-                waiting = null;
-                file = sink;
-            }
         }
         finally
         {
+            lock (gate)
+            {
+                if (sink != null)
+                    foreach (var line in waiting!) sink.Write(line);
+                waiting = null;
+                file = sink;
+            }
             opened.Set();
         }
     }

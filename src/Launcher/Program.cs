@@ -48,7 +48,7 @@ public static class Program
         using var host = DesktopHost.Prepare(new HostOptions("Tamzo Pizza", AssetsRoot: assets,
             WindowClass: "tamzo-pizza", IconsFolder: Path.Combine(AppContext.BaseDirectory, "icons")), log, startup);
         // The folders and the log file on the start-up thread too, after the host's first work
-        // (starting the sound device early counts: opening it mostly waits) and before the game.
+        // and before the game.
         if (logFile != null) startup.Then(OpenLogFile);
         GameStart? game = null;
         var started = startup.Run(() =>

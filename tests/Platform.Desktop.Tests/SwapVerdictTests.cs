@@ -1,66 +1,68 @@
 namespace TamzoPizza.Platform.Desktop.Tests;
 
 /// <summary>
-/// When frames that are swapped may be drawn where they changed: only once a check made after the
-/// frames that follow a change found the buffer kept. Each case is a change followed by whole
-/// frames, each marked and checked on the next: whether the swap kept it, and whether it was
-/// still one of the settling frames.
+/// Which swapped whole frames are checked for a kept back buffer, and what the checks leave the
+/// verdict at. A frame is marked as it is swapped and checked on the next one.
 /// </summary>
 public sealed class SwapVerdictTests
 {
-    public static TheoryData<string, (bool Kept, bool Settling)[], bool> Cases => new()
+    const double Recheck = 10;
+
+    public static TheoryData<string, bool[], bool> Cases => new()
     {
-        // A kept buffer, found so in each frame.
-        { "kept throughout", [(true, true), (true, true), (true, false)], true },
-        // Buffers following a new size a frame late: lost then, kept once settled.
-        { "lost while settling, kept after", [(false, true), (true, true), (true, false)], true },
-        // A buffer that swaps places with another (or is undefined): never drawn in parts.
-        { "never kept", [(false, true), (false, true), (false, false)], false },
-        // Kept while settling is no promise: the check after settling decides.
-        { "kept while settling, lost after", [(true, true), (true, true), (false, false)], false },
+        { "kept throughout", [true, true, true], true },
+        // Buffers following a new size a frame late: lost at first, kept once they have.
+        { "lost at first, kept after", [false, true, true], true },
+        // A buffer that swaps places with another (or is undefined).
+        { "never kept", [false, false, false], false },
+        { "kept at first, lost after", [true, true, false], false },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void FramesAreDrawnInPartsOnlyWhereTheCheckAfterSettlingFoundTheBufferKept(string what, (bool Kept, bool Settling)[] checks, bool keeps)
+    public void EachWholeFrameAfterAChangeIsCheckedAndTheLastCheckDecides(string what, bool[] kept, bool keeps)
     {
-        var verdict = new SwapVerdict();
+        var verdict = new SwapVerdict(Recheck);
         verdict.Changed();
-        foreach (var (kept, settling) in checks)
+        double now = 100;
+        foreach (var k in kept)
         {
-            Assert.True(verdict.Mark(), what);
-            verdict.Found(kept, settling);
+            Assert.True(verdict.Mark(now, settling: true), what);
+            verdict.Found(k);
+            now += 1 / 60.0;
         }
 
         Assert.Equal(keeps, verdict.Keeps);
     }
 
     [Fact]
-    public void ASwapFoundNotToKeepIsCheckedAgainOnlyAfterTheNextChange()
+    public void ASwapThatDoesNotKeepIsCheckedAgainOnlyEveryFewSeconds()
     {
-        var verdict = new SwapVerdict();
+        var verdict = new SwapVerdict(Recheck);
         verdict.Changed();
-        Assert.True(verdict.Mark());
-        verdict.Found(kept: true, settling: false);
-        // A later whole frame (the one every few seconds) finds it lost.
-        Assert.True(verdict.Mark());
-        verdict.Found(kept: false, settling: false);
+        Assert.True(verdict.Mark(100, settling: true));
+        verdict.Found(false);
 
-        Assert.False(verdict.Keeps);
-        Assert.False(verdict.Mark());
+        // Every frame is whole now; only one every ten seconds is marked.
+        Assert.False(verdict.Mark(101, settling: false));
         Assert.False(verdict.Marked);
+        Assert.False(verdict.Mark(109.9, settling: false));
+        Assert.True(verdict.Mark(110, settling: false));
+        // A buffer that followed the window's new size late is kept by now.
+        verdict.Found(true);
 
-        verdict.Changed();
-        Assert.True(verdict.Mark());
-        Assert.True(verdict.Marked);
+        Assert.True(verdict.Keeps);
+        // While kept, each whole frame (one every ten seconds, or the window's pixels lost) is checked.
+        Assert.True(verdict.Mark(112, settling: false));
     }
 
     [Fact]
     public void AChangeForgetsThatTheBufferWasKept()
     {
-        var verdict = new SwapVerdict();
-        verdict.Mark();
-        verdict.Found(kept: true, settling: false);
+        var verdict = new SwapVerdict(Recheck);
+        verdict.Mark(100, settling: true);
+        verdict.Found(true);
+        verdict.Mark(101, settling: false);
         Assert.True(verdict.Keeps);
 
         verdict.Changed();

@@ -22,8 +22,8 @@ public sealed class DesktopHost : IDisposable
     readonly DebugLog log;
     readonly FolderAssets files;
     // The start-up thread does the work below once it has checked the display, one piece after
-    // the other (the sound device on a thread it starts): on two cores the main thread then
-    // always finds the other one free.
+    // the other: on two cores the main thread then always finds the other one free. The sound
+    // device opens once the first frame is shown.
     readonly HostStartup startup;
     readonly bool ownsStartup;
     readonly DesktopAudio audio;
@@ -44,14 +44,13 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Hands the start-up thread what the first frame needs, in the order the main thread wants
-    /// it: the sound device, GLFW's functions and the glyphs; the game that the program hands it
-    /// next decodes the first scene's pictures there (<see cref="ExpectFirstScene"/>), and
-    /// <see cref="OpenWindow"/> adds the code.
+    /// it: GLFW's functions and the glyphs; the game that the program hands it next decodes the
+    /// first scene's pictures there (<see cref="ExpectFirstScene"/>), and <see cref="OpenWindow"/>
+    /// adds the code. The sound device opens once the first frame is shown.
     /// </summary>
     DesktopHost(HostOptions options, DebugLog log, HostStartup? startup)
     {
         StartupTrace.Mark("host opening");
-        NativeHeap.ReturnLargeBlocks();
         this.options = options;
         this.log = log;
         ownsStartup = startup == null;
@@ -60,15 +59,12 @@ public sealed class DesktopHost : IDisposable
         var fontPath = Path.Combine(files.Root, "fonts", "Comfortaa-Bold.ttf");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         audio = new DesktopAudio(files, log);
-        // The sound device alone gets a thread of its own: opening it mostly waits for the sound
-        // server, which the game, next in line, would wait out too.
-        this.startup.Then(() => Threads.Start("audio device", audio.OpenDevice, Share.Behind));
         this.startup.Then(InputSources.Prepare);
         glyphs = this.startup.Run(() => rasterised = GameFont.Rasterise(fontPath, out fontProblem), Share.Behind);
         Device = new DesktopDevice(log);
     }
 
-    /// <summary>Opens the window and the audio device. Throws <see cref="WindowUnavailableException"/> without a display or a driver that can draw.</summary>
+    /// <summary>Opens the window (the audio device opens after its first frame). Throws <see cref="WindowUnavailableException"/> without a display or a driver that can draw.</summary>
     public static DesktopHost Open(HostOptions options, DebugLog log)
     {
         var host = Prepare(options, log, null);
@@ -127,6 +123,7 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException(new("Tamzo Pizza could not open its window; restart the computer, then try again.", "window: raylib's InitWindow failed", WindowProblem.NoDisplay));
         windowOpen = true;
+        NativeHeap.ReturnLargeBlocks();
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
@@ -219,6 +216,8 @@ public sealed class DesktopHost : IDisposable
             art.LoadLater();
             if (firstFrame.Pending) WindowIdentity.SetIcons(options.IconsFolder, log);
             if (firstFrame.Settle()) break;
+            // Once the first frame is shown: the sound device is no part of it (what plays before waits).
+            audio.OpenDevice();
             if (options.QuitAfterSeconds is { } quit && engine.Time.time >= quit) break;
             WindowPause.Rest(engine);
             frames.Pace(frameRate);

@@ -12,7 +12,8 @@ readonly record struct WindowState(int Width, int Height, bool Paused, bool Focu
 /// renderer pays for pixel by pixel) wherever the back buffer holds the last frame when the next
 /// is drawn: where a rectangle of it can be shown without a swap (<see cref="SubBufferCopy"/>),
 /// it is never swapped; elsewhere (Windows, macOS, a GLX without the copy) it is swapped whole,
-/// and <see cref="SwapCheck"/> finds out after every change whether the swap keeps it. Whole
+/// and <see cref="SwapCheck"/> finds out after every change, and every so often, whether the
+/// swap keeps it (<see cref="SwapVerdict"/> says which frames are checked). Whole
 /// frames still come for the first frames, after any change of size, pause, focus or textures,
 /// and every so often, so that pixels lost on the screen (a window moved away from over ours) come
 /// back. Right after a change the whole frames are swapped (a swap makes the buffers follow the
@@ -37,8 +38,10 @@ sealed class FramePresenter
     double lastWhole, frameStart, lastTick;
     readonly PixelRect[] areas = new PixelRect[DamageRegion.Most];
     bool swap = true;
-    readonly SwapVerdict swapped = new();
+    readonly SwapVerdict swapped;
     bool? told;
+    // Whether this frame is one of the whole ones after a change.
+    bool settling;
 
     FramePresenter(SubBufferCopy? copy, SwapCheck? check, DebugLog? log, double wholeEvery)
     {
@@ -46,6 +49,7 @@ sealed class FramePresenter
         this.check = check;
         this.log = log;
         this.wholeEvery = wholeEvery;
+        swapped = new SwapVerdict(wholeEvery);
         frameStart = lastTick = Raylib.GetTime();
     }
 
@@ -116,6 +120,7 @@ sealed class FramePresenter
         Whole = copy == null && !swapped.Keeps || !samePixels || wholeLeft > 0 || now - lastWhole >= wholeEvery;
         Areas = 0;
         swap = copy == null || !samePixels || wholeLeft > 1;
+        settling = wholeLeft > 0;
         if (Whole)
         {
             wholeLeft = Math.Max(0, wholeLeft - 1);
@@ -168,17 +173,17 @@ sealed class FramePresenter
             if (!copy!.Show(areas.AsSpan(0, Areas), rows)) wholeLeft = SettleFrames;
             return;
         }
-        if (check != null && Whole && rows == last.Height && swapped.Mark()) check.Mark(rows);
+        if (check != null && Whole && rows == last.Height && swapped.Mark(Raylib.GetTime(), settling)) check.Mark(rows);
         Raylib.SwapScreenBuffer();
     }
 
-    // The frame after a marked one, before it draws: whether the swap kept the mark, said in the
-    // log once the buffers have settled after a change, if the answer is new.
+    // The frame after a marked one, before it draws: whether the swap kept the mark. Said in the
+    // log if the answer is new, once the buffers have settled after a change (the frames right
+    // after it may still find them following the window's new size).
     void Checked()
     {
-        bool settling = wholeLeft > 0;
-        swapped.Found(check!.Kept(Raylib.GetRenderHeight()), settling);
-        if (settling || told == swapped.Keeps) return;
+        swapped.Found(check!.Kept(Raylib.GetRenderHeight()));
+        if (wholeLeft > 0 || told == swapped.Keeps) return;
         told = swapped.Keeps;
         log!.Write(swapped.Keeps ? "frames: the swap keeps the back buffer, frames are drawn where they changed" : "frames: the swap does not keep the back buffer, frames are drawn whole");
     }
