@@ -166,9 +166,9 @@ static class Round
         });
         Directory.Delete(shots, recursive: true);
         if (code != 0 || gaps == null) return 1;
-        Console.WriteLine($"{"scene",-16} {"frames",7} {"longest gap",12} {"after its load",15}");
-        foreach (var (scene, frames, longest, afterLoad) in gaps.Scenes)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene,-16} {frames,7} {longest,9:0.0} ms {afterLoad,12:0.0} ms"));
+        Console.WriteLine($"{"scene",-20} {"frames",7} {"longest gap",12} {"after its load",15} {"over 25 ms",11}");
+        foreach (var (scene, frames, longest, afterLoad, over) in gaps.Scenes)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene,-20} {frames,7} {longest,9:0.0} ms {afterLoad,12:0.0} ms {over,11}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"round: {gaps.Count} frames, longest gap {gaps.Longest:0.0} ms (in {gaps.LongestIn}), {gaps.Over(25)} gaps over 25 ms"));
         return 0;
@@ -189,7 +189,7 @@ static class Round
         public void LeaveAndComeBack() => window.LeaveAndComeBack();
     }
 
-    /// <summary>Times each frame against the one before, by the scene it shows.</summary>
+    /// <summary>Times each frame against the one before, by the scene it shows (a gap counts for the scene that ends it).</summary>
     sealed class Gaps : Component, IUpdate
     {
         readonly List<(string Scene, double Ms, int SinceLoad)> gaps = new(capacity: 20_000);
@@ -216,7 +216,7 @@ static class Round
         public string LongestIn => All().MaxBy(g => g.Ms).Scene;
         public int Over(double ms) => All().Count(g => g.Ms > ms);
 
-        public IEnumerable<(string Scene, int Frames, double Longest, double AfterLoad)> Scenes
-            => All().GroupBy(g => g.Scene).Select(s => (s.Key, s.Count(), s.Max(g => g.Ms), s.Where(g => g.SinceLoad < AfterLoad).Max(g => g.Ms)));
+        public IEnumerable<(string Scene, int Frames, double Longest, double AfterLoad, int Over)> Scenes
+            => All().GroupBy(g => g.Scene).Select(s => (s.Key, s.Count(), s.Max(g => g.Ms), s.Where(g => g.SinceLoad < AfterLoad).Max(g => g.Ms), s.Count(g => g.Ms > 25)));
     }
 }

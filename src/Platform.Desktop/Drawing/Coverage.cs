@@ -23,9 +23,17 @@ sealed class Coverage
 
     readonly CoverPiece[] pieces;
 
-    Coverage(CoverPiece[] pieces) => this.pieces = pieces;
+    Coverage(CoverPiece[] pieces)
+    {
+        this.pieces = pieces;
+        foreach (var p in pieces)
+            if (p.Opaque) OpaquePart = p;
+    }
 
     public ReadOnlySpan<CoverPiece> Pieces => pieces;
+
+    /// <summary>The opaque piece, if there is one.</summary>
+    public CoverPiece? OpaquePart { get; }
 
     /// <summary>A picture opaque throughout (a backdrop): one unblended piece.</summary>
     public static Coverage Opaque(int width, int height) => new([new CoverPiece(0, 0, width, height, true)]);
@@ -85,10 +93,15 @@ sealed class Coverage
     static bool AnyPixel(ReadOnlySpan<byte> rgba, int width, int height, int x, int y, int w, int h)
     {
         int left = Math.Max(0, x), right = Math.Min(width, x + w), top = Math.Max(0, y), bottom = Math.Min(height, y + h);
+        var alpha = Vector128.Create(0xFF000000u).AsByte();
         for (int row = top; row < bottom; row++)
         {
             var span = rgba.Slice((row * width + left) * 4, (right - left) * 4);
-            for (int i = 3; i < span.Length; i += 4)
+            ref byte start = ref MemoryMarshal.GetReference(span);
+            int i = 0;
+            for (; i + 16 <= span.Length; i += 16)
+                if ((Vector128.LoadUnsafe(ref start, (nuint)i) & alpha) != Vector128<byte>.Zero) return true;
+            for (i += 3; i < span.Length; i += 4)
                 if (span[i] != 0) return true;
         }
         return false;

@@ -30,6 +30,13 @@ sealed unsafe class FrameDrawer : IDisposable
     bool masking;
     // The view in window pixels: pictures wholly outside it are neither drawn nor loaded.
     PixelRect shown;
+    // Per item of the measured queue: the pixels it covers with opaque ones, whether it stands
+    // outside any clip and masked layer (only then can its own drawing be clipped), and the part
+    // of the area being drawn that the items after it leave showing.
+    PixelRect[] hides = new PixelRect[256], showing = new PixelRect[256];
+    bool[] plain = new bool[256];
+    // The masked layer drawn ahead for this frame's areas (its first and last items), or -1.
+    int layerBegin = -1, layerEnd = -1;
 
     public FrameDrawer(SpriteTextures textures, TextDrawer text)
     {
@@ -45,7 +52,23 @@ sealed unsafe class FrameDrawer : IDisposable
     {
         shown = PixelRect.Of(view);
         damage.Begin(queue.Length);
-        for (int i = 0; i < queue.Length; i++) damage.Record(i, DrawItem(queue[i], projection, view, draw: false), pen.Box);
+        if (hides.Length < queue.Length)
+        {
+            int size = Math.Max(queue.Length, hides.Length * 2);
+            Array.Resize(ref hides, size);
+            Array.Resize(ref showing, size);
+            Array.Resize(ref plain, size);
+        }
+        int depth = 0;
+        for (int i = 0; i < queue.Length; i++)
+        {
+            var kind = queue[i].Kind;
+            if (kind is DrawKind.ClipBegin or DrawKind.LayerBegin) depth++;
+            damage.Record(i, DrawItem(queue[i], projection, view, draw: false), pen.Box);
+            plain[i] = depth == 0;
+            hides[i] = depth == 0 ? pen.Hides : default;
+            if (kind is DrawKind.ClipEnd or DrawKind.LayerEnd) depth--;
+        }
         return damage.Changed();
     }
 
@@ -70,6 +93,28 @@ sealed unsafe class FrameDrawer : IDisposable
         still.EndFrame(queue);
     }
 
+    /// <summary>
+    /// Draws the prepared queue's masked layer, when it has one after its still front, once for
+    /// all of <paramref name="bounds"/> (the frame's areas together), to be laid in each area by
+    /// <see cref="Draw"/>. Laying a layer makes a software renderer finish drawing it first: drawn
+    /// in each area, it held the frame up once an area.
+    /// </summary>
+    public void DrawLayerAhead(ReadOnlySpan<DrawItem> queue, in WorldProjection projection, ViewLayout view, PixelRect bounds)
+    {
+        layerBegin = layerEnd = -1;
+        int begin = -1, end = -1, layers = 0;
+        for (int i = still.Held; i < queue.Length; i++)
+            if (queue[i].Kind == DrawKind.LayerBegin) (begin, layers) = (i, layers + 1);
+            else if (queue[i].Kind == DrawKind.LayerEnd) end = i;
+        if (layers != 1 || end < begin) return;
+        pen.ClipTo(bounds);
+        for (int i = begin; i < end; i++)
+            if (SetsState(queue[i].Kind) || damage.BoxOf(i).Meets(bounds)) DrawItem(queue[i], projection, view, draw: true);
+        MaskLayer.Finish();
+        masking = false;
+        (layerBegin, layerEnd) = (begin, end);
+    }
+
     /// <summary>Whether the prepared frame begins with the still layer, which covers all of the view.</summary>
     public bool CoversView => still.Held > 0;
 
@@ -86,9 +131,42 @@ sealed unsafe class FrameDrawer : IDisposable
     public void Draw(ReadOnlySpan<DrawItem> queue, in WorldProjection projection, ViewLayout view, PixelRect clip)
     {
         pen.ClipTo(clip);
+        var hidden = default(PixelRect);
+        for (int i = queue.Length - 1; i >= still.Held; i--)
+        {
+            showing[i] = plain[i] ? clip.Beyond(hidden) : clip;
+            hidden = MostHidden(clip, hidden, hides[i]);
+        }
+        // What the opaque items after an item cover, it need not draw: its drawing is clipped to
+        // the rest (items inside a clip or a masked layer keep the whole area, as the clip does).
+        var limit = clip;
         for (int i = still.Held; i < queue.Length; i++)
-            if (SetsState(queue[i].Kind) || damage.BoxOf(i).Meets(clip)) DrawItem(queue[i], projection, view, draw: true);
+        {
+            if (!SetsState(queue[i].Kind) && !damage.BoxOf(i).Meets(showing[i])) continue;
+            if (showing[i] != limit) pen.Narrow(limit = showing[i]);
+            if (i == layerBegin)
+            {
+                layer.Lay();
+                i = layerEnd;
+            }
+            else DrawItem(queue[i], projection, view, draw: true);
+        }
     }
+
+    /// <summary>
+    /// The part of <paramref name="area"/> that no opaque item of the prepared queue after its
+    /// still front covers (see <see cref="PixelRect.Beyond"/>): what must be cleared before it is drawn.
+    /// </summary>
+    public PixelRect Bare(ReadOnlySpan<DrawItem> queue, PixelRect area)
+    {
+        var hidden = default(PixelRect);
+        for (int i = still.Held; i < queue.Length; i++) hidden = MostHidden(area, hidden, hides[i]);
+        return area.Beyond(hidden);
+    }
+
+    // Of two opaque covers, the one that leaves the least of the area showing.
+    static PixelRect MostHidden(PixelRect area, PixelRect a, PixelRect b)
+        => b.IsEmpty || area.Beyond(b).Pixels >= area.Beyond(a).Pixels && !a.IsEmpty ? a : b;
 
     // Clips and masked layers change how the items after them draw, wherever those are.
     static bool SetsState(DrawKind kind) => kind is DrawKind.ClipBegin or DrawKind.ClipEnd or DrawKind.LayerBegin or DrawKind.LayerEnd;

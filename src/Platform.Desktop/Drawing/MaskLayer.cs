@@ -38,10 +38,19 @@ sealed class MaskLayer : IDisposable
 
     public static void EndErasing() => Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
 
-    /// <summary>Back to the window, and the layer laid over it (render textures are stored upside down).</summary>
+    /// <summary>Back to the window, and the layer laid over it.</summary>
     public void End()
     {
-        Raylib.EndTextureMode();
+        Finish();
+        Lay();
+    }
+
+    /// <summary>Back to the window, the layer kept to be laid.</summary>
+    public static void Finish() => Raylib.EndTextureMode();
+
+    /// <summary>Lays the finished layer over the window (render textures are stored upside down).</summary>
+    public void Lay()
+    {
         var texture = target.Texture;
         Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), Vector2.Zero, Color.White);
     }

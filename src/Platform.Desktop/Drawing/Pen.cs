@@ -41,12 +41,18 @@ sealed unsafe class Pen
     /// <summary>The last ended item's box.</summary>
     public ScreenBox Box { get; private set; }
 
+    /// <summary>Whole window pixels the last ended item covers with opaque pixels (empty when none).</summary>
+    public PixelRect Hides { get; private set; }
+
+    PixelRect hides;
+
     /// <summary>Starts hashing one item.</summary>
     public void Begin(bool draw, int kind)
     {
         drawing = draw;
         hash = new Fnv1a();
         box = ScreenBox.Empty;
+        hides = default;
         Fold(kind);
     }
 
@@ -55,6 +61,7 @@ sealed unsafe class Pen
     {
         drawing = true;
         Box = box.Grow(EdgePixels);
+        Hides = hides;
         return hash.Value;
     }
 
@@ -70,6 +77,13 @@ sealed unsafe class Pen
         flippedHeight = topRowFirst;
         target = framebuffer;
         blend = BlendMode.AlphaPremultiply;
+        SetScissor(limit);
+    }
+
+    /// <summary>Narrows the limit (and the scissor) to <paramref name="limit"/>, the target and the blend kept.</summary>
+    public void Narrow(PixelRect limit)
+    {
+        Limit = limit;
         SetScissor(limit);
     }
 
@@ -93,9 +107,12 @@ sealed unsafe class Pen
         Fold(rotation);
         Fold(tint);
         box = Quad(box, new Vector2(dest.X, dest.Y), -origin, new Vector2(dest.Width, dest.Height), rotation);
+        bool inPieces = cover != null && rotation == 0 && blend == BlendMode.AlphaPremultiply;
+        if (inPieces && tint.A == 255 && cover!.OpaquePart is { } part && Place(source, dest, origin, part, out _, out var placed))
+            hides = WholePixelsIn(placed);
         if (!drawing) return;
         if (copyFrom != 0 && AtOwnSize(texture, source, dest, origin, rotation, tint) is { } corner) Copy(copyFrom, corner);
-        else if (cover != null && rotation == 0 && blend == BlendMode.AlphaPremultiply) InPieces(texture, source, dest, origin, tint, cover);
+        else if (inPieces) InPieces(texture, source, dest, origin, tint, cover!);
         else Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
     }
 
@@ -120,22 +137,36 @@ sealed unsafe class Pen
         Rlgl.EnableColorBlend();
     }
 
-    // The part of the source inside the piece, where the whole source would put it. raylib
-    // flips a source of negative size: its last column or row then comes first.
+    static PixelRect WholePixelsIn(Rectangle r)
+    {
+        int left = (int)MathF.Ceiling(r.X), top = (int)MathF.Ceiling(r.Y);
+        return new PixelRect(left, top, (int)MathF.Floor(r.X + r.Width) - left, (int)MathF.Floor(r.Y + r.Height) - top);
+    }
+
     static void Piece(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, RColor tint, CoverPiece piece)
+    {
+        if (Place(source, dest, origin, piece, out var part, out var placed)) Raylib.DrawTexturePro(texture, part, placed, Vector2.Zero, 0, tint);
+    }
+
+    // The part of the source inside the piece, and where the whole source would put it (window
+    // pixels); false when they do not meet. raylib flips a source of negative size: its last
+    // column or row then comes first.
+    static bool Place(Rectangle source, Rectangle dest, Vector2 origin, CoverPiece piece, out Rectangle part, out Rectangle placed)
     {
         bool flipX = source.Width < 0, flipY = source.Height < 0;
         float columns = MathF.Abs(source.Width), rows = MathF.Abs(source.Height);
         float x0 = MathF.Max(source.X, piece.X), x1 = MathF.Min(source.X + columns, piece.X + piece.Width);
         float y0 = MathF.Max(source.Y, piece.Y), y1 = MathF.Min(source.Y + rows, piece.Y + piece.Height);
-        if (x1 <= x0 || y1 <= y0) return;
+        part = placed = default;
+        if (x1 <= x0 || y1 <= y0) return false;
         float left = dest.X - origin.X, top = dest.Y - origin.Y, perColumn = dest.Width / columns, perRow = dest.Height / rows;
         float a = flipX ? left + (source.X + columns - x1) * perColumn : left + (x0 - source.X) * perColumn;
         float b = flipX ? left + (source.X + columns - x0) * perColumn : left + (x1 - source.X) * perColumn;
         float c = flipY ? top + (source.Y + rows - y1) * perRow : top + (y0 - source.Y) * perRow;
         float d = flipY ? top + (source.Y + rows - y0) * perRow : top + (y1 - source.Y) * perRow;
-        Raylib.DrawTexturePro(texture, new Rectangle(x0, y0, flipX ? x0 - x1 : x1 - x0, flipY ? y0 - y1 : y1 - y0),
-            new Rectangle(a, c, b - a, d - c), Vector2.Zero, 0, tint);
+        part = new Rectangle(x0, y0, flipX ? x0 - x1 : x1 - x0, flipY ? y0 - y1 : y1 - y0);
+        placed = new Rectangle(a, c, b - a, d - c);
+        return true;
     }
 
     // Where the texture's top left corner lands, if it lands on a whole pixel, upright, unflipped,

@@ -53,4 +53,24 @@ readonly record struct PixelRect(int X, int Y, int Width, int Height)
     }
 
     public static PixelRect Of(ViewLayout view) => new(view.X, view.Y, view.Width, view.Height);
+
+    /// <summary>
+    /// The part of these pixels that <paramref name="cover"/> leaves, where that is one rectangle
+    /// (empty when it covers them all); else all of them.
+    /// </summary>
+    public PixelRect Beyond(PixelRect cover)
+    {
+        var c = Intersect(cover);
+        if (c.IsEmpty) return this;
+        int right = X + Width, bottom = Y + Height;
+        bool across = c.X == X && c.Width == Width, down = c.Y == Y && c.Height == Height;
+        if (across && down) return default;
+        if (across && c.Y == Y) return new PixelRect(X, c.Y + c.Height, Width, bottom - c.Y - c.Height);
+        if (across && c.Y + c.Height == bottom) return new PixelRect(X, Y, Width, c.Y - Y);
+        if (down && c.X == X) return new PixelRect(c.X + c.Width, Y, right - c.X - c.Width, Height);
+        if (down && c.X + c.Width == right) return new PixelRect(X, Y, c.X - X, Height);
+        return this;
+    }
+
+    public long Pixels => IsEmpty ? 0 : (long)Width * Height;
 }

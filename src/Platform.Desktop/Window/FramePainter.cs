@@ -47,10 +47,14 @@ sealed class FramePainter
         {
             var area = frames.Area(i);
             Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
-            // Inside the view the still layer, laid unblended, covers whatever was there.
-            if (frames.Whole || !drawer.CoversView) Raylib.ClearBackground(Bars);
+            // Inside the view the still layer, laid unblended, covers whatever was there, and so
+            // does an opaque picture: only what neither covers is cleared.
+            if (frames.Whole || !drawer.CoversView) Clear(drawer.Bare(queue, area), area);
             drawer.LayStill(Clip(frames, i, layout));
         }
+        var bounds = Clip(frames, 0, layout);
+        for (int i = 1; i < frames.Areas; i++) bounds = bounds.Union(Clip(frames, i, layout));
+        drawer.DrawLayerAhead(queue, projection, layout, bounds);
         for (int i = 0; i < frames.Areas; i++)
         {
             var clip = Clip(frames, i, layout);
@@ -63,6 +67,14 @@ sealed class FramePainter
         }
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
+    }
+
+    static void Clear(PixelRect bare, PixelRect area)
+    {
+        if (bare.IsEmpty) return;
+        if (bare != area) Raylib.BeginScissorMode(bare.X, bare.Y, bare.Width, bare.Height);
+        Raylib.ClearBackground(Bars);
+        if (bare != area) Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
     }
 
     // A whole frame draws inside the view; a partial one inside its area.

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using TamzoPizza.Platform.Engine;
 
 namespace TamzoPizza.Platform.Desktop;
@@ -39,8 +40,11 @@ sealed class SceneArt
 
     // A quarter of a frame's share at 60 a second: loading what shows later leaves frames on time.
     const double LaterSecondsAFrame = 0.004;
+    // A frame that came this long after the one before is late already: it loads nothing more.
+    const double LateSeconds = 0.02;
+    long lastLater;
 
-    /// <summary>After the frame: what it did not need, a little each frame.</summary>
+    /// <summary>After the frame: what it did not need, a little each frame that is on time.</summary>
     public void LoadLater()
     {
         if (fresh)
@@ -48,7 +52,10 @@ sealed class SceneArt
             textures.PreloadLater(found.LaterSprites);
             audio.Preload(found.Clips);
         }
-        textures.LoadSome(LaterSecondsAFrame);
+        long now = Stopwatch.GetTimestamp();
+        bool late = lastLater != 0 && Stopwatch.GetElapsedTime(lastLater, now).TotalSeconds > LateSeconds;
+        lastLater = now;
+        if (!late) textures.LoadSome(LaterSecondsAFrame);
     }
 
     /// <summary>After the first frame: the pictures it waited with.</summary>
