@@ -81,6 +81,9 @@ static partial class SoundProbe
 
         IEnumerator<Wait> SceneA()
         {
+            // The sound device opens after the first frame, later on a loaded machine: the
+            // celebration that is measured begins once the device writes.
+            for (float waited = 0; paced!.Written == 0 && waited < 10; waited += 0.05f) yield return 0.05f;
             yield return 0.2f;
             Mark("heard");
             Celebrate();
