@@ -45,7 +45,7 @@ static class Bake
                 Draw(picture);
                 Interlocked.Increment(ref drawn);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
                 faults.Enqueue(e.Message.StartsWith(picture.Sprite, StringComparison.Ordinal) ? e.Message : $"{picture.Sprite}: {e.Message}");
             }

@@ -22,7 +22,6 @@ sealed class DesktopAudio : IAudioOutput, IDisposable
     IAudioOutput? output;
     RaylibAudioOutput? device;
     float? pendingVolume;
-    bool pendingPause;
     // Started before the device was open: what it is to play, then the voice it plays as.
     readonly List<Early> early = new();
     readonly List<AudioClip> earlyPreloads = new();
@@ -73,8 +72,6 @@ sealed class DesktopAudio : IAudioOutput, IDisposable
         IAudioOutput settled = deviceReady ? device = new RaylibAudioOutput(files, log) : new SilentAudioOutput();
         if (!deviceReady) log.Write("no audio device: the game runs silent");
         if (pendingVolume is { } v) settled.MasterVolume = v;
-        // Pausing is the device's alone, as below: silence keeps its clock.
-        if (pendingPause) device?.SetPaused(true);
         foreach (var e in early)
         {
             if (e.Stopped) continue;
@@ -151,7 +148,9 @@ sealed class DesktopAudio : IAudioOutput, IDisposable
         {
             if (o == device) device!.SetPaused(paused);
         }
-        else pendingPause = paused;
+        // As the device pauses what plays and leaves later voices alone; silence keeps its clock.
+        else
+            foreach (var e in early) e.Paused = paused;
     }
 
     public void SetPaused(int voice, bool paused)

@@ -66,7 +66,8 @@ sealed unsafe class FrameDrawer : IDisposable
             if (kind is DrawKind.ClipBegin or DrawKind.LayerBegin) depth++;
             damage.Record(i, DrawItem(queue[i], projection, view, draw: false), pen.Box);
             plain[i] = depth == 0;
-            hides[i] = depth == 0 ? pen.Hides : default;
+            // Only what it hides in the view: drawing is clipped there, so the bars beside it are not covered.
+            hides[i] = depth == 0 ? pen.Hides.Intersect(shown) : default;
             if (kind is DrawKind.ClipEnd or DrawKind.LayerEnd) depth--;
         }
         return damage.Changed();
