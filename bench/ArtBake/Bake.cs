@@ -7,7 +7,7 @@ namespace TamzoPizza.Bench.ArtBake;
 /// <summary>A window size and the art step the game draws it with.</summary>
 sealed record Step(string Window, float Scale, bool Timed);
 
-/// <summary>A picture at one step: its pixels, its cache file, and its shippable files.</summary>
+/// <summary>A picture at one step: its pixels, its raw size, and its shippable files.</summary>
 sealed record SteppedPicture(string Path, Step Step, bool InScenes, long Pixels, long RawBytes, long PngBytes, long QoiBytes, long QoiWithMipmapsBytes);
 
 /// <summary>

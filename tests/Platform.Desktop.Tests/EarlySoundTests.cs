@@ -39,7 +39,9 @@ public sealed class EarlySoundTests : IDisposable
             Thread.Sleep(10);
         }
         Assert.True(audio.Settled);
-        // Stopped before the device opened, it never plays; a new voice gets the device's own id.
+        // Still looping once handed over; stopped before the device opened, it never plays; a new
+        // voice gets the device's own id.
+        Assert.True(audio.IsPlaying(loop));
         Assert.False(audio.IsPlaying(ding));
         Assert.True(audio.Play(music, 1f, loop: false) > 0);
         Assert.True(lines.Count(l => l.StartsWith("no audio device", StringComparison.Ordinal)) <= 1);
@@ -59,6 +61,8 @@ public sealed class EarlySoundTests : IDisposable
         Assert.True(audio.Settled);
 
         audio.SetPaused(false);
+        audio.Update(0.1f);
+        Assert.True(audio.IsPlaying(ding));
         audio.Update(1f);
 
         // Half a second long, a second on: over, with the device or in silence.

@@ -4,7 +4,7 @@ namespace TamzoPizza.Platform.Desktop;
 /// Mipmap levels of premultiplied pixels (RGBA, or grey and alpha for the font), laid out one
 /// after the other as raylib uploads them:
 /// each level halves (rounding down, at least one pixel) down to 1 x 1. Made on the CPU because a
-/// software GL takes longer to do it than the whole rest of a warm start.
+/// software GL takes longer to do it than the whole rest of a start.
 /// </summary>
 static class MipChain
 {

@@ -78,8 +78,7 @@ static unsafe class GraphicsProbe
     {
         if (stop is not { } lastWords) return;
         // Only GLFW's errors are read here, and what raylib itself would have printed at the
-        // host's usual level: formatting other warnings (the sound device's, on its own thread)
-        // would cost the start for nothing.
+        // host's usual level: formatting other warnings would cost the start for nothing.
         bool glfw = StartsWith(format, GlfwError);
         if (!glfw && level < (int)TraceLogLevel.Error) return;
         var line = Logging.GetLogMessage((nint)format, (nint)args);

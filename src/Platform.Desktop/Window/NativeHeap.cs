@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace TamzoPizza.Platform.Desktop;
 
 /// <summary>
-/// The C heap's policy for large blocks (pictures' pixels, the renderer's textures, the SVG
-/// renderer's surfaces), set once the window is open. glibc gives a large block a mapping of its
-/// own, handed back to the system when freed, but raises that threshold to the size of each such
+/// The C heap's policy for large blocks (pictures' pixels, the renderer's textures), set once the
+/// window is open. glibc gives a large block a mapping of its own, handed back to the system when
+/// freed, but raises that threshold to the size of each such
 /// block freed: from then on pictures come from the heap itself and, once freed, stay there, so
 /// that scene after scene the game held more. Fixed where it starts, the threshold keeps the
 /// game's memory where its scenes put it. Not before the window: the graphics driver's start

@@ -40,7 +40,10 @@ public sealed class VirtualScreen : IDisposable
 
     /// <summary>Runs an X client (xdotool and the like) on this display; returns its output.</summary>
     public string Run(string program, params string[] args)
-        => ProgramRun.Start(program, args, start => start.Environment["DISPLAY"] = Display).Output.Trim();
+        => ProgramRun.Start(program, args, start => start.Environment["DISPLAY"] = Display, RunLimit).Output.Trim();
+
+    // A tool that waits for a window (xdotool's --sync) must not hold the test run for good when none comes.
+    static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(60);
 
     public void Dispose()
     {
